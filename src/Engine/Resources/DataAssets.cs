@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>A text file of the resources folder.</summary>
+public sealed class TextAsset
+{
+    public TextAsset(string name, string text)
+    {
+        this.name = name;
+        this.text = text;
+    }
+
+    public string name;
+    public string text;
+}
+
+/// <summary>Reads data assets from files under the resources folder.</summary>
+internal static class DataAssets
+{
+    public static T? Load<T>(ResourceFolder folder, string path) where T : class
+    {
+        if (typeof(T) == typeof(TextAsset))
+        {
+            foreach (var ext in new[] { ".txt", ".json", "" })
+            {
+                var file = folder.FilePath(path, ext);
+                if (file is not null && File.Exists(file))
+                    return new TextAsset(System.IO.Path.GetFileName(path), File.ReadAllText(file)) as T;
+            }
+            return null;
+        }
+        return null;
+    }
+}

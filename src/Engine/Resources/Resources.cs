@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>Static view of the running resources folder, for game code.</summary>
+public static class Resources
+{
+    public static T? Load<T>(string path) where T : class => Runtime.Current?.Resources.Load<T>(path);
+
+    public static SceneObject? LoadTemplate(string path) => Runtime.Current?.Resources.LoadTemplate(path);
+}
