@@ -1,0 +1,298 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Small persistent settings: ints, floats and strings by key, kept in memory and saved as one
+/// JSON file ("prefs.json") by <see cref="Flush"/>. Each key holds one type; a getter of another
+/// type returns its default. An unreadable or malformed file is set aside as
+/// "prefs.json.corrupt-&lt;yyyyMMddHHmmss&gt;", logged as an error, and the store starts empty.
+/// </summary>
+/// <remarks>Every member takes one lock, so calls from other threads are safe.</remarks>
+public sealed class KeyValueStore
+{
+    public const string FileName = "prefs.json";
+
+    private const string IntsSection = "ints";
+    private const string FloatsSection = "floats";
+    private const string StringsSection = "strings";
+
+    private readonly object _lock = new();
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly string _folder;
+    private bool _dirty;
+
+    /// <param name="folder">Folder of the file, usually <see cref="AppPaths.DataFolder"/>.</param>
+    /// <param name="clock">Local time for the name of a set-aside file; the system clock when null.</param>
+    public KeyValueStore(string folder, Func<DateTime>? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        _folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        Load(clock ?? (() => DateTime.Now));
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Whether there are changes not yet written.</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            lock (_lock)
+                return _dirty;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+            return _entries.TryGetValue(key, out var e) && e.Type == EntryType.Int ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+            return _entries.TryGetValue(key, out var e) && e.Type == EntryType.Float ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+            return _entries.TryGetValue(key, out var e) && e.Type == EntryType.String ? e.String! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(EntryType.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Set(key, new Entry(EntryType.Float, 0, value, null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(EntryType.String, 0, 0f, value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+            return _entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            if (_entries.Remove(key))
+                _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_lock)
+        {
+            if (_entries.Count == 0)
+                return;
+            _entries.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the file when there are unsaved changes: to a temporary file first, then moved over
+    /// the old one, so a crash mid-write never leaves a half-written file. A failure is logged and
+    /// the store stays dirty.
+    /// </summary>
+    public void Flush()
+    {
+        lock (_lock)
+        {
+            if (!_dirty)
+                return;
+            var temp = FilePath + ".tmp";
+            try
+            {
+                Directory.CreateDirectory(_folder);
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(Encoding.UTF8.GetBytes(Serialize()));
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temp, FilePath, overwrite: true);
+                _dirty = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"KeyValueStore: cannot write {FilePath}: {e.Message}");
+                TryDelete(temp);
+            }
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            if (_entries.TryGetValue(key, out var old) && old.Equals(entry))
+                return;
+            _entries[key] = entry;
+            _dirty = true;
+        }
+    }
+
+    private string Serialize()
+    {
+        var json = new JsonTextBuilder(pretty: true);
+        json.BeginObject();
+        foreach (var (section, type) in new[] { (IntsSection, EntryType.Int), (FloatsSection, EntryType.Float), (StringsSection, EntryType.String) })
+        {
+            json.Name(section);
+            json.BeginObject();
+            // Sorted so the file is stable between saves.
+            foreach (var (key, entry) in _entries.Where(p => p.Value.Type == type).OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                json.Name(key);
+                switch (type)
+                {
+                    case EntryType.Int: json.Number(entry.Int); break;
+                    case EntryType.Float: json.Number(entry.Float); break;
+                    default: json.String(entry.String); break;
+                }
+            }
+            json.EndObject();
+        }
+        json.EndObject();
+        return json.ToString();
+    }
+
+    private void Load(Func<DateTime> clock)
+    {
+        if (!File.Exists(FilePath))
+            return;
+        string problem;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            problem = Parse(document.RootElement);
+            if (problem.Length == 0)
+                return;
+        }
+        catch (JsonException e)
+        {
+            problem = "malformed JSON: " + e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "unreadable: " + e.Message;
+        }
+        _entries.Clear();
+        var setAside = SetAside(clock());
+        Log.Error(setAside != null
+            ? $"KeyValueStore: {FilePath} is {problem}; kept as {setAside}, starting empty"
+            : $"KeyValueStore: {FilePath} is {problem}; it could not be set aside, starting empty");
+    }
+
+    /// <summary>Fills the entries from the file's root; returns what is wrong with it, or "" when it is sound.</summary>
+    private string Parse(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return "not a JSON object";
+        foreach (var section in root.EnumerateObject())
+        {
+            var type = section.Name switch
+            {
+                IntsSection => EntryType.Int,
+                FloatsSection => EntryType.Float,
+                StringsSection => EntryType.String,
+                _ => (EntryType?)null,
+            };
+            if (type == null)
+                continue;
+            if (section.Value.ValueKind != JsonValueKind.Object)
+                return $"malformed: \"{section.Name}\" is not an object";
+            foreach (var item in section.Value.EnumerateObject())
+            {
+                if (!TryRead(type.Value, item.Value, out var entry))
+                    return $"malformed: \"{section.Name}\".\"{item.Name}\" is not a valid {type.Value.ToString().ToLowerInvariant()}";
+                _entries[item.Name] = entry;
+            }
+        }
+        return "";
+    }
+
+    private static bool TryRead(EntryType type, JsonElement value, out Entry entry)
+    {
+        entry = default;
+        switch (type)
+        {
+            case EntryType.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+                entry = new Entry(EntryType.Int, i, 0f, null);
+                return true;
+            case EntryType.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
+                entry = new Entry(EntryType.Float, 0, f, null);
+                return true;
+            case EntryType.Float when value.ValueKind == JsonValueKind.String && JsonTextBuilder.TryParseNonFinite(value.GetString(), out var special):
+                entry = new Entry(EntryType.Float, 0, (float)special, null);
+                return true;
+            case EntryType.String when value.ValueKind == JsonValueKind.String:
+                entry = new Entry(EntryType.String, 0, 0f, value.GetString());
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Renames the bad file out of the way, never over another; returns the new name or null.</summary>
+    private string? SetAside(DateTime now)
+    {
+        var stem = FilePath + ".corrupt-" + now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (var attempt = 0; attempt < 100; attempt++)
+        {
+            var target = attempt == 0 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(target))
+                continue;
+            try
+            {
+                File.Move(FilePath, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Another file took that name in between; try the next.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"KeyValueStore: cannot delete {path}: {e.Message}");
+        }
+    }
+
+    private enum EntryType
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    private readonly record struct Entry(EntryType Type, int Int, float Float, string? String);
+}
