@@ -34,11 +34,29 @@ public sealed class AppPaths
         _cacheFolder = Path.Combine(XdgHome(env, "XDG_CACHE_HOME", ".cache"), app);
     }
 
-    private AppPaths(string app, string dataFolder, string cacheFolder)
+    private AppPaths(string app, string dataFolder, string cacheFolder, string? temporaryRoot)
     {
         App = app;
         _dataFolder = dataFolder;
         _cacheFolder = cacheFolder;
+        _temporaryRoot = temporaryRoot;
+    }
+
+    private readonly string? _temporaryRoot;
+
+    /// <summary>Removes the whole temporary root of <see cref="CreateTemporary"/>; does nothing for real folders.</summary>
+    public void DeleteRoot()
+    {
+        if (_temporaryRoot is null)
+            return;
+        try
+        {
+            Directory.Delete(_temporaryRoot, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp folder is harmless.
+        }
     }
 
     public string App { get; }
@@ -54,7 +72,7 @@ public sealed class AppPaths
     {
         CheckAppName(app);
         var root = Directory.CreateTempSubdirectory(app + "-").FullName;
-        return new AppPaths(app, Path.Combine(root, "data"), Path.Combine(root, "cache"));
+        return new AppPaths(app, Path.Combine(root, "data"), Path.Combine(root, "cache"), root);
     }
 
     /// <summary>Deletes every file and sub-folder of both folders; what cannot be deleted stays.</summary>

@@ -28,6 +28,25 @@ internal static class DataAssets
             }
             return null;
         }
+        if (!typeof(ConfigAsset).IsAssignableFrom(typeof(T)))
+            return null;
+        var path2 = folder.FilePath(path, ".json");
+        if (path2 is null || !File.Exists(path2))
+            return null;
+        try
+        {
+            var asset = (ConfigAsset)FieldJson.FromJson(File.ReadAllText(path2), typeof(T));
+            asset.name = System.IO.Path.GetFileName(path);
+            return asset as T;
+        }
+        catch (FieldJsonException e)
+        {
+            Log.Error($"Data asset {path}.json is malformed at {e.Message}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Data asset {path}.json can't be read: {e.Message}");
+        }
         return null;
     }
 }

@@ -54,6 +54,15 @@ public sealed class ResourceFolder
     /// </summary>
     public T? Load<T>(string path) where T : class
     {
+        if (typeof(ConfigAsset).IsAssignableFrom(typeof(T)))
+        {
+            if (_assets.TryGetValue(path, out var cached))
+                return cached as T;
+            var loaded = DataAssets.Load<T>(this, path);
+            if (loaded is not null)
+                _assets[path] = loaded;
+            return loaded;
+        }
         if (typeof(T) == typeof(SceneObject))
             return LoadTemplate(path) as T;
         if (typeof(Component).IsAssignableFrom(typeof(T)) || typeof(T).IsInterface)

@@ -113,7 +113,7 @@ public sealed class Routine
                 return true;
             case Wait.SecondsWait s:
                 _park = s.Real ? ParkKind.RealTime : ParkKind.GameTime;
-                _until = (s.Real ? clock.RealTimeExact : clock.GameTimeExact) + s.Seconds;
+                _until = (s.Real ? clock.RealTimeExact : clock.GameTimeExact) + s.Duration;
                 return true;
             case Wait.ConditionWait c:
                 _park = ParkKind.Condition;
@@ -121,7 +121,7 @@ public sealed class Routine
                 return true;
             case Wait.FramesWait f:
                 _park = ParkKind.Frames;
-                _framesLeft = f.Frames;
+                _framesLeft = f.Count;
                 return true;
             case Wait.EndOfFrameWait:
                 _park = ParkKind.EndOfFrame;

@@ -35,7 +35,7 @@ public abstract class Wait
 
     internal sealed class SecondsWait(float seconds, bool real) : Wait
     {
-        public float Seconds { get; } = seconds;
+        public float Duration { get; } = seconds;
         public bool Real { get; } = real;
         internal override WaitKind Kind => WaitKind.Seconds;
     }
@@ -48,7 +48,7 @@ public abstract class Wait
 
     internal sealed class FramesWait(int frames) : Wait
     {
-        public int Frames { get; } = frames;
+        public int Count { get; } = frames;
         internal override WaitKind Kind => WaitKind.Frames;
     }
 

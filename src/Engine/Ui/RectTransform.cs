@@ -129,7 +129,7 @@ public sealed class RectTransform : Transform
         if (Parent is RectTransform pr && SceneObject.GetComponent<Canvas>() == null)
             return pr.LocalOrCanvasRect();
         var canvas = SceneObject.GetComponent<Canvas>();
-        if (canvas)
+        if (canvas != null)
             return canvas.RootRect;
         return new Rect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
@@ -139,7 +139,7 @@ public sealed class RectTransform : Transform
     private Rect LocalOrCanvasRect()
     {
         var canvas = SceneObject.GetComponent<Canvas>();
-        if (canvas)
+        if (canvas != null)
             return canvas.RootRect;
         return LocalRect(ParentRect());
     }

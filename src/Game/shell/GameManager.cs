@@ -155,7 +155,7 @@ public class GameManager : Base
     /// <summary>Places a freshly created state in the user interface.</summary>
     public static void AttachState(GameState? state)
     {
-        if (state == null || state.Transform is not RectTransform)
+        if (state == null || state.Transform is not Engine.RectTransform)
             return;
         var own = state.GetComponent<Canvas>();
         if (own == null)
