@@ -172,10 +172,11 @@ public sealed class Runtime : IDisposable
         {
             Clock.Advance(realDt);
             Input.Sample();
-            foreach (var e in Input.FrameEvents)
+            var events = Input.FrameEvents;
+            for (var i = 0; i < events.Count; i++)
             {
-                if (!e.IsKey)
-                    Pointer.Handle(e);
+                if (!events[i].IsKey)
+                    Pointer.Handle(events[i]);
             }
 
             StartPass();
@@ -475,12 +476,16 @@ public sealed class Runtime : IDisposable
         if (_delayedDestroys.Count == 0)
             return;
         var now = Clock.GameTimeExact;
+        var kept = 0;
         for (var i = 0; i < _delayedDestroys.Count; i++)
         {
-            if (_delayedDestroys[i].Due <= now)
-                _deferredDestroys.Add(_delayedDestroys[i].Target);
+            var entry = _delayedDestroys[i];
+            if (entry.Due <= now)
+                _deferredDestroys.Add(entry.Target);
+            else
+                _delayedDestroys[kept++] = entry;
         }
-        _delayedDestroys.RemoveAll(d => d.Due <= now);
+        _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
     }
 
     private void ProcessDestroys()
