@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>Attack-decay-sustain-release envelope, times in seconds, sustain as a level 0..1.</summary>
 public readonly record struct Adsr(float Attack, float Decay, float Sustain, float Release)

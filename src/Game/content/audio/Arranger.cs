@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// Turns a song plan into a score: the lead from the melody writer, a plucked arpeggio, bass, pad and drums,

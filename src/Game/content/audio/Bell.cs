@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>Two-operator FM bell: an inharmonic modulator whose brightness fades faster than the tone.</summary>
 public static class Bell

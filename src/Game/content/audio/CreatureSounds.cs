@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>Voices: formant-filtered buzz shaped into clucks, grunts, a roar and a cry.</summary>
 internal static class CreatureSounds

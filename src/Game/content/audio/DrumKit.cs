@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>A song's drums: each sound rendered once in a few slightly detuned takes, rotated as it is played.</summary>
 internal sealed class DrumKit

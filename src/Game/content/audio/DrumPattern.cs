@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// One bar of drums as a lane per sound, sixteen characters each: 'X' accent, 'x' normal, 'o' ghost, '.' rest.

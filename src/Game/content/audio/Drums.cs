@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// Drum voices rendered as one-shots. Each takes a seed so a kit can hold a few slightly different takes

@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>Rewards, props and the level's end: coins, crates, the fuse, and the two jingles.</summary>
 internal static class EventSounds

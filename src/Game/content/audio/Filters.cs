@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>One-pole smoother: a gentle 6 dB/octave low-pass, and its complement as a high-pass.</summary>
 public struct OnePole

@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// Breathy end-blown bamboo flute: a soft, nearly pure tone with pitched breath noise, a scoop up into each

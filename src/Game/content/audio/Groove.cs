@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// Turns grid steps into played time: swung off-beats and a few milliseconds of human looseness, plus

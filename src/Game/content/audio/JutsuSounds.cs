@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>The elements: fire, water, wind, earth, lightning, ice, and the beams and smoke of the stranger jutsus.</summary>
 internal static class JutsuSounds

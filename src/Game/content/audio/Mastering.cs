@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>Final-stage helpers shared by music and effects: levels, clipping, fades, DC removal.</summary>
 public static class Mastering

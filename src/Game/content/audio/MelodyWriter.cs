@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>A melody note on the sixteenth grid: onset and length in steps, pitch as a scale degree.</summary>
 internal readonly record struct MelodyNote(int Step, int Length, int Degree);

@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>The ninja's body and blades: air, thuds and steel.</summary>
 internal static class MovementSounds

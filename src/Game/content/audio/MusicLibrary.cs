@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// The game's music, synthesised on demand. Tracks are 32 kHz stereo: stereo keeps the reverb and the

@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// The soundtrack: each song a key, a mode, a tempo and a form. Menus are calm koto and flute over hand

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// Plays a score into a stereo clip: every note rendered on its own, panned into the mix with reverb and

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// A piece of music the game can play. <see cref="Name"/> is its resource name, "&lt;tag&gt;_&lt;title&gt;";

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 public enum Waveform
 {

@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 public enum PluckTone
 {

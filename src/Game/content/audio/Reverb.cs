@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// Light room reverb: four damped comb filters into two allpass diffusers per side. The right side's delay

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// Small seeded generator (SplitMix64). Owned by the synthesiser so that every render is identical on every

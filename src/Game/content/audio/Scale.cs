@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>A mode as semitone steps above its tonic; degrees beyond the steps wrap into higher or lower octaves.</summary>
 public sealed class Scale

@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>Mixer channel a note belongs to: it sets the level, the stereo place and the effect sends.</summary>
 internal enum Part

@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>Building blocks for short effects at <see cref="Rate"/>: sweeps, noise bands, crackle, voiced formants.</summary>
 internal static class Sfx
@@ -152,14 +152,14 @@ internal static class Sfx
     {
         var samples = Buffer(seconds);
         var rng = new Rng(seed);
-        Game.Content.Audio.Pluck.Render(samples, Rate, hz, seconds, velocity, tone, ref rng);
+        Ninja.Content.Audio.Pluck.Render(samples, Rate, hz, seconds, velocity, tone, ref rng);
         return samples;
     }
 
     public static float[] Bell(double hz, double seconds, float decay, float ratio = 3.5f, float index = 2.2f)
     {
         var samples = Buffer(seconds);
-        Game.Content.Audio.Bell.Render(samples, Rate, hz, 1f, decay, ratio, index);
+        Ninja.Content.Audio.Bell.Render(samples, Rate, hz, 1f, decay, ratio, index);
         return samples;
     }
 

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>
 /// The game's sound effects, synthesised on demand: mono, 44.1 kHz, peak at -1 dBFS, with short fades so

@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>Ping-pong delay: each repeat crosses to the other side and loses some treble, like a tape echo.</summary>
 public sealed class StereoEcho

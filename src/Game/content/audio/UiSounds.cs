@@ -1,4 +1,4 @@
-namespace Game.Content.Audio;
+namespace Ninja.Content.Audio;
 
 /// <summary>Interface clicks and ticks: short, dry, and pitched so they read through the music.</summary>
 internal static class UiSounds

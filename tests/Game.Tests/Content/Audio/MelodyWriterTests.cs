@@ -1,4 +1,4 @@
-using Game.Content.Audio;
+using Ninja.Content.Audio;
 
 namespace Game.Tests.Content.Audio;
 

@@ -1,5 +1,5 @@
 using Engine;
-using Game.Content.Audio;
+using Ninja.Content.Audio;
 
 namespace Game.Tests.Content.Audio;
 
