@@ -2,12 +2,12 @@ using BenchmarkDotNet.Running;
 
 namespace Bench;
 
-/// <summary>
-/// BenchmarkDotNet over this assembly ("--filter *Profile*", "--job short"), or the crash test:
-/// "crash-test [launches]".
-/// </summary>
 public static class Program
 {
+    /// <summary>
+    /// Runs the BenchmarkDotNet suites: <c>dotnet run -c Release --project bench/Bench -- --filter '*'</c>;
+    /// or the profile crash test: <c>dotnet run -c Release --project bench/Bench -- crash-test 200</c>.
+    /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0)

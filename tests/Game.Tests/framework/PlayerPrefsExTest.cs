@@ -22,7 +22,7 @@ public class PlayerPrefsExTest
     [InlineData("?>?~~~ünïcode")]
     public void FileNamesAreTheCipherTextOfTheKeyWithSafeCharacters(string key)
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
 
         var name = PlayerPrefsEx.EncryptName(key) + PlayerPrefsEx.FileExtension;
 
@@ -37,7 +37,7 @@ public class PlayerPrefsExTest
     [Fact]
     public void TheCipherKeyIsThePhraseAndTheSaltDigestAndDecryptUndoesEncryptAtAnyLength()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         Assert.Equal(ExpectedCipher.Key, Core.CryptoKey);
 
         foreach (var length in new[] { 0, 1, Core.CryptoKey.Length - 1, Core.CryptoKey.Length, 3 * Core.CryptoKey.Length + 5 })
@@ -52,7 +52,7 @@ public class PlayerPrefsExTest
     [Fact]
     public void ObjectFilesHoldTheEncryptedJsonOfTheRecordByteForByte()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
 
         PlayerPrefsEx.SetObject("sample", typeof(Sample), new Sample { id = 7, name = "kunai \"x\"", ratio = 0.5f, marks = { 3, 1 } });
         PlayerPrefsEx.SetObject("numbers", new List<int> { 3, 1, 2 });
@@ -75,7 +75,7 @@ public class PlayerPrefsExTest
     [Fact]
     public void MissingAndEmptyFilesGiveTheDefault()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         var fallback = new Sample { id = 99 };
 
         Assert.Same(fallback, PlayerPrefsEx.GetObject("never-written", typeof(Sample), fallback));
@@ -88,7 +88,7 @@ public class PlayerPrefsExTest
     [Fact]
     public void AFileThatDoesNotDecryptIntoARecordIsKeptAsideWithATimeStamp()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         var path = PlayerPrefsEx.ObjectPath("bad");
         var garbage = ExpectedCipher.ObjectFile("""{"id":"not a number"}""");
         File.WriteAllBytes(path, garbage);
@@ -105,7 +105,7 @@ public class PlayerPrefsExTest
     [Fact]
     public void AFailedWriteLeavesThePreviousFileWhole()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         PlayerPrefsEx.SetObject("sample", typeof(Sample), new Sample { id = 1 });
         var path = PlayerPrefsEx.ObjectPath("sample");
         var before = File.ReadAllBytes(path);
@@ -121,7 +121,7 @@ public class PlayerPrefsExTest
     [Fact]
     public void ClearDataDeletesEveryFileAndFolderOfTheDataAndCacheFolders()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         PlayerPrefsEx.SetObject("numbers", new List<int> { 1 });
         PlayerPrefsEx.SaveData("shots/one.png", new byte[] { 1, 2 });
         File.WriteAllText(Path.Combine(App.CacheFolder, "cached.txt"), "x");
@@ -136,7 +136,7 @@ public class PlayerPrefsExTest
     [Fact]
     public void RawDataRoundTripsUnderTheDataFolder()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         PlayerPrefsEx.SaveData("shots/one.png", new byte[] { 1, 2, 3 });
 
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(run.DataFolder, "shots", "one.png")));
@@ -154,7 +154,7 @@ public class PlayerPrefsExTest
     {
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "data");
-        using var run = GameRun.Boot(data);
+        using var run = ConfigRun.Boot(data);
         var outside = Path.Combine(folder.Path, "escaped.bin");
         File.WriteAllBytes(outside, new byte[] { 9 });
 

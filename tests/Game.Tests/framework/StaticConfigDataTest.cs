@@ -20,7 +20,7 @@ public class StaticConfigDataTest
     [Fact]
     public void SavedDataLivesUnderTheAssetNameAndVersionAndComesBack()
     {
-        using var run = GameRun.Boot(configs: new Dictionary<string, string> { ["Settings"] = """{"version":4}""" });
+        using var run = ConfigRun.Boot(configs: new Dictionary<string, string> { ["Settings"] = """{"version":4}""" });
         var fallback = new Settings.Model();
         Assert.Same(fallback, Settings.Read(fallback));
 

@@ -8,7 +8,7 @@ public class TimerTest
     [Fact]
     public void CurrentSecondsAreWholeSecondsSinceYearOneOfTheDeviceClock()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         run.Clock.LocalNow = new DateTime(2024, 5, 1, 12, 0, 0, 900, DateTimeKind.Local);
 
         Assert.Equal(new DateTime(2024, 5, 1, 12, 0, 0).Ticks / 10_000_000, Timer.CurrentSeconds);
@@ -17,7 +17,7 @@ public class TimerTest
     [Fact]
     public void ACountdownCountsDownFromItsDurationAndGoesNegativeOnceExpired()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
 
         Assert.Equal(60, Timer.GetRemainSeconds(7, 60));
         run.Clock.Advance(20.5);
@@ -29,7 +29,7 @@ public class TimerTest
     [Fact]
     public void SetStoresAnExplicitStartTimeUnchangedAndZeroAsNow()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
 
         var start = Timer.CurrentSeconds - 30;
         Timer.Set(1, 100, start);
@@ -45,7 +45,7 @@ public class TimerTest
     [Fact]
     public void ServerTimeMovesTheClockAndTooEarlyTimesAreIgnored()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         var before = Timer.CurrentSeconds;
 
         Timer.SyncTimer(0);
@@ -62,7 +62,7 @@ public class TimerTest
         using var folder = new TempFolder();
         var clock = new ManualDeviceClock();
         long start;
-        using (var run = GameRun.Boot(folder.Path, clock))
+        using (var run = ConfigRun.Boot(folder.Path, clock))
         {
             start = Timer.CurrentSeconds;
             Timer.Set(3, 100, 0);
@@ -75,7 +75,7 @@ public class TimerTest
         }
 
         clock.Advance(30);
-        using (var run = GameRun.Boot(folder.Path, clock))
+        using (var run = ConfigRun.Boot(folder.Path, clock))
         {
             Assert.False(Timer.Exist(4));
             Assert.Equal(70, Timer.GetRemainSeconds(3, 999));
@@ -90,7 +90,7 @@ public class TimerTest
     public void TheTimerObjectSavesOnPauseResumeAndQuit(string what)
     {
         using var folder = new TempFolder();
-        using (var run = GameRun.Boot(folder.Path))
+        using (var run = ConfigRun.Boot(folder.Path))
         {
             Timer.Set(1, 10, 0);
             Timer.Remove(1);
@@ -101,7 +101,7 @@ public class TimerTest
                 default: run.Host.Quit(); break;
             }
         }
-        using (GameRun.Boot(folder.Path))
+        using (ConfigRun.Boot(folder.Path))
             Assert.False(Timer.Exist(1));
     }
 }

@@ -45,7 +45,7 @@ public class ProfileSerializerTest
     [InlineData(2, false)]
     public void TheCloudRecordReplacesTheLocalOneWhenItHasAtLeastAsManySessions(int cloudSessions, bool taken)
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         Profile.Sessions = 3;
         Profile.Level = 5;
         Profile.SetSerializer(new FakeSerializer { cloudText = Cloud(cloudSessions, 40) });
@@ -63,7 +63,7 @@ public class ProfileSerializerTest
     [InlineData("[1,2]")]
     public void ACloudTextThatIsEmptyOrDoesNotParseLeavesTheLocalRecord(string text)
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         Profile.Level = 5;
         Profile.SetSerializer(new FakeSerializer { cloudText = text });
         var results = new List<bool>();
@@ -78,7 +78,7 @@ public class ProfileSerializerTest
     [Fact]
     public void WithoutASerializerTheCallsAnswerFalse()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         var results = new List<bool>();
 
         Profile.LoadFromSerializer(results.Add);
@@ -92,7 +92,7 @@ public class ProfileSerializerTest
     [InlineData(2, 5f)]
     public void StartUpWaitsForTheCloudCopyLongerWhenTheStoredProfileHadOneSession(int storedSessions, float wait)
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         PlayerPrefsEx.SetObject(Profile.DataKey, typeof(Profile.Database), new Profile.Database { sessions = storedSessions });
         var serializer = new FakeSerializer { answersLoad = false };
         Profile.SetSerializer(serializer);
@@ -115,7 +115,7 @@ public class ProfileSerializerTest
     [Fact]
     public void SavingAlsoHandsTheUnencryptedJsonToTheSerializer()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         var serializer = new FakeSerializer();
         Profile.SetSerializer(serializer);
         Profile.Level = 8;

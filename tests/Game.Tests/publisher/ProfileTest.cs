@@ -20,7 +20,7 @@ public class ProfileTest
         return events;
     }
 
-    private static byte[] StoredProfile(GameRun run) =>
+    private static byte[] StoredProfile(ConfigRun run) =>
         File.ReadAllBytes(Path.Combine(run.DataFolder, ExpectedCipher.FileName("Profile.Data")));
 
     private static string Masked(CryptoInt x) => $$$"""{"k":{{{x.k}}},"v":{{{x.v}}},"c":{{{x.c}}}}""";
@@ -28,7 +28,7 @@ public class ProfileTest
     [Fact]
     public void AFreshInstallStartsTheFirstSessionWithDefaults()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         var events = RecordEvents();
         var firstSessions = 0;
         Profile.OnFirstSession += () => firstSessions++;
@@ -54,7 +54,7 @@ public class ProfileTest
         using var folder = new TempFolder();
         for (var launch = 1; launch <= 3; launch++)
         {
-            using var run = GameRun.Boot(folder.Path);
+            using var run = ConfigRun.Boot(folder.Path);
             var firstSessions = 0;
             Profile.OnFirstSession += () => firstSessions++;
             run.RunStartup();
@@ -70,7 +70,7 @@ public class ProfileTest
     {
         using var folder = new TempFolder();
         var garbage = ExpectedCipher.ObjectFile("""{"sessions":{"k":1,"v":"half-written""");
-        using (var run = GameRun.Boot(folder.Path))
+        using (var run = ConfigRun.Boot(folder.Path))
         {
             File.WriteAllBytes(PlayerPrefsEx.ObjectPath(Profile.DataKey), garbage);
             run.RunStartup();
@@ -84,7 +84,7 @@ public class ProfileTest
 
         var kept = Directory.GetFiles(folder.Path, ExpectedCipher.FileName("Profile.Data") + ".corrupt-*");
         Assert.Equal(garbage, File.ReadAllBytes(Assert.Single(kept)));
-        using (var run = GameRun.Boot(folder.Path))
+        using (var run = ConfigRun.Boot(folder.Path))
         {
             run.RunStartup();
             Assert.Equal((2, 10), (Profile.Sessions, Profile.Coins));
@@ -94,7 +94,7 @@ public class ProfileTest
     [Fact]
     public void TheStoredProfileIsTheEncryptedJsonOfTheInstalledTypeBaseFieldsFirst()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         Profile.SetDataType<Model>();
         run.RunStartup();
         Profile.EarnCoins(25, "level", "win");
@@ -129,7 +129,7 @@ public class ProfileTest
     public void TheInstalledTypeAndItsFieldsComeBackOnTheNextLaunch()
     {
         using var folder = new TempFolder();
-        using (var run = GameRun.Boot(folder.Path))
+        using (var run = ConfigRun.Boot(folder.Path))
         {
             Profile.SetDataType<Model>();
             run.RunStartup();
@@ -137,7 +137,7 @@ public class ProfileTest
             Profile.Level = 12;
             run.Host.Quit();
         }
-        using (var run = GameRun.Boot(folder.Path))
+        using (var run = ConfigRun.Boot(folder.Path))
         {
             Profile.SetDataType<Model>();
             run.RunStartup();
@@ -190,7 +190,7 @@ public class ProfileTest
     [InlineData(Currency.Gems, 10, int.MinValue, false, 10)]
     public void SpendingTakesOnlyWhatTheBalanceCoversAndNeverANegativeAmount(Currency currency, int balance, int spend, bool spent, int left)
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         Earn(currency, balance);
         var events = RecordEvents();
 
@@ -209,7 +209,7 @@ public class ProfileTest
     [InlineData(Currency.Keys)]
     public void EarningAddsPositiveAmountsReportsThemAndStopsAtTheLargestBalance(Currency currency)
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         var events = RecordEvents();
         var name = currency.ToString().ToLowerInvariant();
 
@@ -237,7 +237,7 @@ public class ProfileTest
     [Fact]
     public void KeyValuesAreTextsReadBackAsIntsAndFloatsWhenTheyParse()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
 
         Profile.SetInt("a", 5);
         Assert.Equal("5", Profile.GetString("a", ""));
@@ -253,7 +253,7 @@ public class ProfileTest
     [Fact]
     public void AnItemIsAddedOnceStampedWithTheTimerSeconds()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         var addedAt = Corvane.Timer.CurrentSeconds;
 
         Assert.False(Profile.Items.Exist("bear"));
@@ -268,7 +268,7 @@ public class ProfileTest
     [Fact]
     public void TheAutoSaveWritesAChangeWithinItsIntervalOfRealTimeAndNothingElse()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         run.RunStartup();
         int Saves() => run.Lines.Count(l => l == "[Profile] Saving player profile...");
 
@@ -289,7 +289,7 @@ public class ProfileTest
     [Fact]
     public void PauseAndQuitSaveAndResumeDoesNot()
     {
-        using var run = GameRun.Boot();
+        using var run = ConfigRun.Boot();
         run.RunStartup();
         int StoredCoins() => FieldJson.FromJson<Profile.Database>(ExpectedCipher.Decrypt(StoredProfile(run))).coins.Value;
 
