@@ -4,9 +4,24 @@ namespace Bench;
 
 public static class Program
 {
-    /// <summary>Runs the BenchmarkDotNet suites: <c>dotnet run -c Release --project bench/Bench -- --filter '*'</c>.</summary>
+    /// <summary>
+    /// Runs the BenchmarkDotNet suites: <c>dotnet run -c Release --project bench/Bench -- --filter '*'</c>;
+    /// or the profile crash test: <c>dotnet run -c Release --project bench/Bench -- crash-test 200</c>.
+    /// </summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0)
+        {
+            switch (args[0])
+            {
+                case CrashTest.Mode:
+                    return CrashTest.Run(args.Skip(1).ToArray());
+                case CrashTest.WriterMode:
+                    return CrashTest.Writer(args[1], args[2]);
+                case CrashTest.CheckMode:
+                    return CrashTest.Check(args[1], args[2]);
+            }
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

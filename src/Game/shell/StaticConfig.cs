@@ -45,6 +45,15 @@ public abstract class StaticConfig<T, N> : StaticConfigBase where T : StaticConf
 
     /// <summary>The key the asset's saved data lives under: its object name and version ("Config1").</summary>
     protected static string DataKey => Instance.name + Instance.version.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Stores <paramref name="data"/> in the encrypted object files under <see cref="DataKey"/>.</summary>
+    protected static void SaveData<D>(D data) => PlayerPrefsEx.SetObject(DataKey, data);
+
+    /// <summary>
+    /// The data stored under <see cref="DataKey"/>, or <paramref name="defauleObj"/> when nothing is
+    /// stored; an unreadable stored copy is kept aside and the default returned.
+    /// </summary>
+    protected static D LoadData<D>(D defauleObj) => PlayerPrefsEx.GetObjectOrSetAside(DataKey, defauleObj);
 }
 
 /// <summary>A configuration asset named after its own class.</summary>
