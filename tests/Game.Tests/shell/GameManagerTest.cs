@@ -13,7 +13,7 @@ public class GameManagerTest : IDisposable
     {
         _host = GameRun.Boot();
         TestStates.Register(_host.Runtime);
-        _host.Step(2);
+        _host.RunUntil(() => GameManager.CurrentState is State_Main, 600, "start-up should open the main menu");
         GameManager.OnBackButton += s => _backs.Add(s.Name);
     }
 
