@@ -49,7 +49,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     /// </summary>
     public static string? RemoteConfigFile { get; set; }
 
-    /// <summary>The plug-in of the running game, or null when the platform supplies its own.</summary>
+    /// <summary>The plug-in of the running game, or null when the platform supplies its own Java side.</summary>
     public static DesktopPlugin? Current { get; private set; }
 
     public string DataFolder { get; }
@@ -93,9 +93,9 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     [StartupHook(-850)]
     internal static void Install()
     {
-        var registry = Java.Registry;
+        // A platform that brings its own Java side gets no stand-in.
         var runtime = Runtime.Current;
-        if (registry is null || runtime is null || registry.Has(NimbrelBridge.EntryClass))
+        if (runtime is null || runtime.GetService<IJavaRuntime>() is not null || Java.Registry is not { } registry || registry.Has(NimbrelBridge.EntryClass))
             return;
         var remote = RemoteConfigFile ?? Environment.GetEnvironmentVariable(RemoteConfigVariable);
         var plugin = new DesktopPlugin(runtime, runtime.Paths.DataFolder, string.IsNullOrWhiteSpace(remote) ? null : remote);
