@@ -12,7 +12,7 @@ public class DesktopPluginTest : IDisposable
 {
     private readonly List<string> _journal = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("ninja-remote-").FullName;
-    private readonly HeadlessHost _host = GameRun.Boot();
+    private readonly HeadlessHost _host = PublisherRun.Boot();
 
     public void Dispose()
     {
@@ -221,5 +221,40 @@ public class DesktopPluginTest : IDisposable
         utils.SetConsent(true);
         Assert.Contains("[Nimbrel] [Utils] SetConsent: True", _host.Messages());
         Assert.Contains("Privacy.setGdprConsent(true)", Plugin.Calls);
+    }
+}
+
+public class DesktopPluginOptionsTest : IDisposable
+{
+    private readonly string? _remote = DesktopPlugin.RemoteConfigFile;
+    private readonly string _probe = Corvane.Http.ConnectivityCheckUrl;
+
+    public void Dispose()
+    {
+        DesktopPlugin.RemoteConfigFile = _remote;
+        Corvane.Http.ConnectivityCheckUrl = _probe;
+    }
+
+    [Fact]
+    public void The_command_line_names_the_remote_file_for_the_next_boot_and_keeps_the_other_options()
+    {
+        var folder = Directory.CreateTempSubdirectory("ninja-remote-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "remote.json");
+            File.WriteAllText(file, "{\"LevelPrefix\": \"Hard\"}");
+            var rest = DesktopPluginOptions.Apply(new[] { "--frames", "10", "--remote-config", file, "--connectivity-url", "ftp://x", "--stats" });
+            Assert.Equal(new[] { "--frames", "10", "--stats" }, rest);
+            Assert.Equal(_probe, Corvane.Http.ConnectivityCheckUrl);
+
+            using var host = PublisherRun.Boot();
+            host.RunUntil(() => Loader.IsCompleted, 600, "start-up completes");
+            Assert.Equal(file, DesktopPlugin.Current!.RemoteConfigPath);
+            Assert.Equal("Hard", Analytics.RemoteConfig.Get("LevelPrefix", ""));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -11,7 +11,7 @@ public class NimbrelBridgeTest : IDisposable
     private readonly List<string> _journal = new();
     private HeadlessHost _host;
 
-    public NimbrelBridgeTest() => _host = GameRun.Boot();
+    public NimbrelBridgeTest() => _host = PublisherRun.Boot();
 
     public void Dispose() => _host.Dispose();
 

@@ -227,7 +227,7 @@ public class HttpTest : IDisposable
     [Fact]
     public void Without_network_the_game_starts_quietly()
     {
-        _host = GameRun.Boot();
+        _host = PublisherRun.Boot();
         Loader.AddDownload("news", "https://cdn.test/news");
         _host.RunUntil(() => Loader.IsCompleted, 600, "start-up completes");
         _host.StepSeconds(5f);
