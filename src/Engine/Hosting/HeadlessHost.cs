@@ -34,6 +34,8 @@ public sealed class HeadlessHost : IDisposable
     {
         var owns = options.Paths is null;
         options.Paths ??= AppPaths.CreateTemporary("ninja-test");
+        // A headless run is a machine without network unless the caller scripts one.
+        options.Services.TryAdd(typeof(IHttpTransport), new ScriptedTransport());
         return new HeadlessHost(options, owns);
     }
 

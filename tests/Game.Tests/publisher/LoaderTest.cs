@@ -14,6 +14,7 @@ public class LoaderTest : IDisposable
     [Fact]
     public void With_nothing_registered_subscribers_are_called_at_the_first_frame_then_forgotten()
     {
+        // The publisher services registered their steps at start-up; take them away.
         Loader.ResetStatics();
         Loader.OnLoadCompleted += () => _journal.Add("done@" + Time.FrameCount);
         _host.Step(3);
