@@ -73,6 +73,7 @@ public sealed class Runtime : IDisposable
         Random = new Random(options.Seed);
         Prefs = new KeyValueStore(Paths.DataFolder);
         _endOfFrame.Add(Prefs.Flush);
+        AddSystem(Physics = new PhysicsWorld(this));
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Current = this;
@@ -90,6 +91,7 @@ public sealed class Runtime : IDisposable
     public AppPaths Paths { get; }
     public Random Random { get; }
     public KeyValueStore Prefs { get; }
+    public PhysicsWorld Physics { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool IsPlaying => _booted;
