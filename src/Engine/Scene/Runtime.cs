@@ -74,6 +74,7 @@ public sealed class Runtime : IDisposable
         Prefs = new KeyValueStore(Paths.DataFolder);
         _endOfFrame.Add(Prefs.Flush);
         AddSystem(Physics = new PhysicsWorld(this));
+        AddSystem(Navigation = new NavWorld(this));
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Current = this;
@@ -92,6 +93,7 @@ public sealed class Runtime : IDisposable
     public Random Random { get; }
     public KeyValueStore Prefs { get; }
     public PhysicsWorld Physics { get; }
+    public NavWorld Navigation { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool IsPlaying => _booted;
