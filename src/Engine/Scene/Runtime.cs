@@ -75,6 +75,7 @@ public sealed class Runtime : IDisposable
         _endOfFrame.Add(Prefs.Flush);
         AddSystem(Physics = new PhysicsWorld(this));
         AddSystem(Navigation = new NavWorld(this));
+        AddSystem(new AnimationSystem(this));
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Current = this;
