@@ -76,6 +76,7 @@ public sealed class Runtime : IDisposable
         AddSystem(Physics = new PhysicsWorld(this));
         AddSystem(Navigation = new NavWorld(this));
         AddSystem(new AnimationSystem(this));
+        AddSystem(new VisualsSystem(this));
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Current = this;
