@@ -89,6 +89,15 @@ public sealed class ParticleSystem : Component
         public float gravityModifier;
         public int maxParticles = 1000;
         public SimulationSpace simulationSpace = SimulationSpace.Local;
+
+        internal MainModule Copy()
+        {
+            var copy = (MainModule)MemberwiseClone();
+            copy.startLifetime = CopyOf(startLifetime);
+            copy.startSpeed = CopyOf(startSpeed);
+            copy.startSize = CopyOf(startSize);
+            return copy;
+        }
     }
 
     public struct Burst
@@ -115,6 +124,8 @@ public sealed class ParticleSystem : Component
         public CurveOrConstant rateOverTime = 10f;
 
         public List<Burst> bursts = new();
+
+        internal EmissionModule Copy() => new() { enabled = enabled, rateOverTime = CopyOf(rateOverTime), bursts = new List<Burst>(bursts ?? new List<Burst>()) };
     }
 
     public sealed class ShapeModule
@@ -125,6 +136,8 @@ public sealed class ParticleSystem : Component
 
         /// <summary>Half-angle of the cone in degrees.</summary>
         public float angle = 25f;
+
+        internal ShapeModule Copy() => (ShapeModule)MemberwiseClone();
     }
 
     public sealed class ColorOverLifetimeModule
@@ -133,6 +146,12 @@ public sealed class ParticleSystem : Component
 
         /// <summary>Multiplies the start colour, over the normalised age.</summary>
         public Gradient color = new();
+
+        internal ColorOverLifetimeModule Copy() => new()
+        {
+            enabled = enabled,
+            color = color is null ? new Gradient() : new Gradient(color.colorKeys ?? new(), color.alphaKeys ?? new()),
+        };
     }
 
     public sealed class SizeOverLifetimeModule
@@ -141,6 +160,8 @@ public sealed class ParticleSystem : Component
 
         /// <summary>Multiplies the start size, over the normalised age.</summary>
         public CurveOrConstant size = 1f;
+
+        internal SizeOverLifetimeModule Copy() => new() { enabled = enabled, size = CopyOf(size) };
     }
 
     public MainModule main = new();
@@ -390,6 +411,21 @@ public sealed class ParticleSystem : Component
             p.color = colour is null ? p.startColor : p.startColor * colour.Evaluate(life);
             i++;
         }
+    }
+
+    private static CurveOrConstant CopyOf(CurveOrConstant? c) => c is null
+        ? new CurveOrConstant()
+        : new CurveOrConstant { mode = c.mode, constant = c.constant, constantMin = c.constantMin, constantMax = c.constantMax, curve = c.curve };
+
+    // A copied object shares its original's modules (the copier keeps nested objects): take our own
+    // before anyone can change them.
+    internal override void OnCreated()
+    {
+        main = (main ?? new MainModule()).Copy();
+        emission = (emission ?? new EmissionModule()).Copy();
+        shape = (shape ?? new ShapeModule()).Copy();
+        colorOverLifetime = (colorOverLifetime ?? new ColorOverLifetimeModule()).Copy();
+        sizeOverLifetime = (sizeOverLifetime ?? new SizeOverLifetimeModule()).Copy();
     }
 
     internal override void Activate()

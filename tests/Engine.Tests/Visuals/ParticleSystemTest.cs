@@ -140,4 +140,17 @@ public class ParticleSystemTest
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_copy_of_a_live_system_has_modules_of_its_own()
+    {
+        using var host = EngineRun.Start();
+        var original = Fountain(host, p => p.main.startColor = Color.Red);
+        var copy = SceneObject.Instantiate(original);
+        copy.main.startColor = Color.Blue;
+        copy.emission.rateOverTime.constant = 50f;
+        Assert.Equal(Color.Red, original.main.startColor.color);
+        Assert.Equal(10f, original.emission.rateOverTime.constant);
+        Assert.Equal(Color.Blue, copy.main.startColor.color);
+    }
 }
