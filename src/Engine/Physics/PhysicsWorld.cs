@@ -390,7 +390,7 @@ public sealed class PhysicsWorld : IFrameSystem
                     TestPair(j, i);
             }
         }
-        _nextPairs.Sort(PairOrder.Instance);
+        _nextPairs.Sort(PairOrder.Comparison);
     }
 
     private bool BoxesOverlap(int i, int j)
@@ -554,13 +554,16 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         public static readonly PairOrder Instance = new();
 
+        // Cached, so sorting allocates no delegate per step.
+        public static readonly Comparison<Pair> Comparison = Instance.Compare;
+
         public int Compare(Pair x, Pair y)
         {
             var c = x.A._serial.CompareTo(y.A._serial);
             if (c != 0)
                 return c;
             c = x.B._serial.CompareTo(y.B._serial);
-            return c != 0 ? c : x.Kind.CompareTo(y.Kind);
+            return c != 0 ? c : (int)x.Kind - (int)y.Kind;
         }
     }
 }
