@@ -35,6 +35,8 @@ public sealed class CurveOrConstant
         this.constantMax = constantMax;
     }
 
+    public static implicit operator CurveOrConstant(float constant) => new(constant);
+
     /// <summary>The value at time t; random01 (0..1) picks between the constants in the random mode.</summary>
     public float Evaluate(float t, float random01 = 0f) => mode switch
     {

@@ -73,6 +73,10 @@ public sealed class Runtime : IDisposable
         Random = new Random(options.Seed);
         Prefs = new KeyValueStore(Paths.DataFolder);
         _endOfFrame.Add(Prefs.Flush);
+        AddSystem(Physics = new PhysicsWorld(this));
+        AddSystem(Navigation = new NavWorld(this));
+        AddSystem(new AnimationSystem(this));
+        AddSystem(new VisualsSystem(this));
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Current = this;
@@ -90,6 +94,8 @@ public sealed class Runtime : IDisposable
     public AppPaths Paths { get; }
     public Random Random { get; }
     public KeyValueStore Prefs { get; }
+    public PhysicsWorld Physics { get; }
+    public NavWorld Navigation { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool IsPlaying => _booted;
