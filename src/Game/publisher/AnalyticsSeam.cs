@@ -4,9 +4,9 @@ using Engine;
 namespace Infrastructure;
 
 /// <summary>
-/// Where the publisher services hand their analytics events until the analytics service takes them:
-/// (event name, parameters). Unique events carry no parameters; resource events carry a
-/// <see cref="Resource"/>. Nothing is sent while no receiver is set.
+/// The profile's analytics events, sent to the default provider: unique start-up events and
+/// currency movements. <see cref="Send"/> also hears each of them, as (event name, parameters),
+/// so tests can follow what the profile reports without a back-end.
 /// </summary>
 internal static class AnalyticsSeam
 {
@@ -21,12 +21,21 @@ internal static class AnalyticsSeam
     [ResetStatics]
     internal static void ResetStatics() => Send = null;
 
-    /// <summary>An event that analytics sends once per process.</summary>
-    public static void UniqueEvent(string eventName) => Events.SafeInvoke(Send, eventName, null);
+    public static void UniqueEvent(string eventName)
+    {
+        Analytics.Design.NewUniqueEvent(Analytics.Provider.Default, eventName, false);
+        Events.SafeInvoke(Send, eventName, null);
+    }
 
-    public static void Earn(string item, string currency, int value) =>
+    public static void Earn(string item, string currency, int value)
+    {
+        Analytics.Resources.Earn(item, currency, value, Analytics.Provider.Default);
         Events.SafeInvoke(Send, EarnEvent, new Resource(item, currency, value));
+    }
 
-    public static void Spend(string item, string currency, int value) =>
+    public static void Spend(string item, string currency, int value)
+    {
+        Analytics.Resources.Spend(item, currency, value, Analytics.Provider.Default);
         Events.SafeInvoke(Send, SpendEvent, new Resource(item, currency, value));
+    }
 }

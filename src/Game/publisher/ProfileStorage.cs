@@ -151,6 +151,7 @@ public static partial class Profile
         Log.Info("[Profile] Loading player profile");
         await Load();
         data.sessions++;
+        Analytics.SessionCount = static () => Sessions;
         Log.Info("[Profile] Loaded player profile. session: " + Sessions);
         var host = new SceneObject("Profile");
         host.KeepAcrossLoads();

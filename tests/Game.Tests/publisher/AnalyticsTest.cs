@@ -55,10 +55,11 @@ public class AnalyticsTest : IDisposable
     [Fact]
     public void Default_parameters_follow_the_callers_pairs()
     {
+        _host.RunUntil(() => Loader.IsCompleted, 600, "start-up should complete");
         Analytics.OnDefaulParams = () => new object?[] { "current_mode", "campaign", "current_level", "7" };
         Analytics.SessionCount = () => 4;
         Analytics.Design.NewEvent(P.Default, "first", false);
-        _host.StepSeconds(2.5f);
+        _host.StepSeconds(2.5f - Time.RealTime);
         Http.IsOnline = false;
         Analytics.Level.Start(P.Default, "k", 1);
         Assert.Equal("{\"k\":1,\"current_mode\":\"campaign\",\"current_level\":\"7\",\"session_number\":4,\"session_time\":2,\"internet\":\"Offline\"}",
@@ -95,10 +96,10 @@ public class AnalyticsTest : IDisposable
         Analytics.Resources.Earn("level", "coins", 5, P.Default);
         Analytics.Resources.Earn("level", "coins", 1, P.Tenjin);
         Analytics.Resources.Spend("shop", "coins", 3, P.Default);
-        Assert.Empty(_backend.Events);
+        Assert.Empty(Currency());
 
         _host.StepSeconds(0.6f);
-        var sent = _backend.Events.Select(e => (e.Providers, e.Name, Pairs: e.Json[..e.Json.IndexOf(",\"session_number\"", StringComparison.Ordinal)])).ToList();
+        var sent = Currency().Select(e => (e.Providers, e.Name, Pairs: e.Json[..e.Json.IndexOf(",\"session_number\"", StringComparison.Ordinal)])).ToList();
         Assert.Equal(new[]
         {
             ("firebase", "earn_virtual_currency", "{\"currency\":\"coins\",\"value\":10,\"item_category\":\"level\""),
@@ -108,9 +109,12 @@ public class AnalyticsTest : IDisposable
 
         Analytics.Resources.Earn("level", "coins", 2, P.Default);
         _host.StepSeconds(1f);
-        Assert.Equal(4, _backend.Events.Count);
+        Assert.Equal(4, Currency().Count());
         _host.StepSeconds(1f);
-        Assert.Equal(4, _backend.Events.Count);
+        Assert.Equal(4, Currency().Count());
+
+        IEnumerable<(string Providers, string Name, string Json)> Currency() =>
+            _backend.Events.Where(e => e.Name.EndsWith("_virtual_currency", StringComparison.Ordinal));
     }
 
     [Fact]
