@@ -71,6 +71,11 @@ internal static class Cloner
                 return new ClickEvent();
             case string:
                 return value;
+            case Material material:
+                return material.Clone();
+            case Curve or Gradient or CurveOrConstant:
+                // Authored data that a copy may change on its own: copied through the field form.
+                return FieldJson.FromJson(FieldJson.ToJson(value), value.GetType());
             case Array array:
                 var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                 for (var i = 0; i < array.Length; i++)
