@@ -100,12 +100,12 @@ public sealed class RectTransform : Transform
         return this;
     }
 
-    /// <summary>Anchors at one point of the parent (fractions) with a fixed size and offset.</summary>
+    /// <summary>Anchors at one point of the parent (fractions) with a fixed size and offset; the pivot defaults to the centre.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivotAt = null)
     {
         anchorMin = anchor;
         anchorMax = anchor;
-        pivot = pivotAt ?? anchor;
+        pivot = pivotAt ?? new Vector2(0.5f, 0.5f);
         sizeDelta = size;
         anchoredPosition3D = new Vector3(offset, 0);
         return this;
