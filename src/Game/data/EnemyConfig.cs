@@ -9,7 +9,8 @@ namespace Zemi;
 public class EnemyConfig : ConfigAsset, ICheckedRecord
 {
     public string kind = "";
-    public float health = 1f;
+    /// <summary>Hit points; an enemy with armour has more than 1.</summary>
+    public int health = 1;
 
     /// <summary>Walking speed of the navigation agent, in units per second.</summary>
     public float speed = 2.5f;
@@ -37,7 +38,7 @@ public class EnemyConfig : ConfigAsset, ICheckedRecord
     public void Check(RecordCheck check)
     {
         check.Require(kind.Length > 0, "kind", "is empty");
-        check.Require(health > 0f, "health", "must be above 0");
+        check.Require(health > 0, "health", "must be above 0");
         check.Require(speed > 0f, "speed", "must be above 0");
         check.Require(scale > 0f, "scale", "must be above 0");
         check.Require(attackRange > 0f, "attackRange", "must be above 0");

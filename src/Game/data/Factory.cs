@@ -85,6 +85,8 @@ public partial class Factory : StaticConfig<Factory>
         return copy;
     }
 
+    private static T? ComponentOf<T>(SceneObject? created) where T : class => created == null ? null : created.GetComponent<T>();
+
     /// <summary>Campaign and challenge levels.</summary>
     public static class Levels
     {
@@ -223,7 +225,7 @@ public partial class Factory : StaticConfig<Factory>
             return Spawn(file.path, parent, " - Environment");
         }
 
-        public static T? Create<T>(Transform? parent, int index) where T : class => Create(parent, index)?.GetComponent<T>();
+        public static T? Create<T>(Transform? parent, int index) where T : class => ComponentOf<T>(Create(parent, index));
 
         /// <summary>As <see cref="Create(Transform?, int)"/> for the arenas.</summary>
         public static SceneObject? CreateChallengeEnvironment(Transform? parent, int index)
@@ -238,7 +240,7 @@ public partial class Factory : StaticConfig<Factory>
         }
 
         public static T? CreateChallengeEnvironment<T>(Transform? parent, int index) where T : class =>
-            CreateChallengeEnvironment(parent, index)?.GetComponent<T>();
+            ComponentOf<T>(CreateChallengeEnvironment(parent, index));
     }
 
     /// <summary>The ninja templates.</summary>
@@ -255,7 +257,7 @@ public partial class Factory : StaticConfig<Factory>
             return Spawn(files[Modulo(index, files.Count)].path, parent, " - Player");
         }
 
-        public static T? Create<T>(int index, Transform? parent) where T : class => Create(index, parent)?.GetComponent<T>();
+        public static T? Create<T>(int index, Transform? parent) where T : class => ComponentOf<T>(Create(index, parent));
     }
 
     /// <summary>Enemy templates and their tuning, by type (first id) and level (second id).</summary>
@@ -302,7 +304,7 @@ public partial class Factory : StaticConfig<Factory>
             return enemy;
         }
 
-        public static T? Create<T>(Transform? parent, int type, int level) where T : class => Create(parent, type, level)?.GetComponent<T>();
+        public static T? Create<T>(Transform? parent, int type, int level) where T : class => ComponentOf<T>(Create(parent, type, level));
     }
 
     /// <summary>The gloves of the shop: file id = glove id = shop position.</summary>

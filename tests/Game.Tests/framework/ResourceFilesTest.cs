@@ -29,13 +29,14 @@ public class ResourceFilesTest : IDisposable
     }
 
     [Fact]
-    public void The_built_index_is_the_grammar_applied_to_every_file_with_an_id()
+    public void The_built_index_is_the_grammar_applied_to_every_source_file_with_an_id()
     {
+        var source = SourceResources();
         var expected = new List<string>();
-        foreach (var full in Directory.GetFiles(ResourceCopy.Built, "*", SearchOption.AllDirectories))
+        foreach (var full in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
         {
-            var relative = Path.GetRelativePath(ResourceCopy.Built, full).Replace('\\', '/');
-            if (relative == "Configs/ResourceFiles.json" || Path.GetFileName(relative).StartsWith('.'))
+            var relative = Path.GetRelativePath(source, full).Replace('\\', '/');
+            if (Path.GetFileName(relative).StartsWith('.'))
                 continue;
             var file = ResourceFiles.Describe(relative[..^Path.GetExtension(relative).Length]);
             if (file.ids.Count > 0)
@@ -82,6 +83,17 @@ public class ResourceFilesTest : IDisposable
         resources.RegisterAsset("Musics/Intro", new object());
         Assert.Equal(["Musics/Intro", "Musics/Track_0_menu"], Paths(ResourceFiles.FindAll("Musics", false)));
         Assert.Equal(-1, ResourceFiles.FindAll("Musics", false)[0].Id);
+    }
+
+    // The folder the build step scans: src/Game/Resources of the checkout the tests were built from.
+    private static string SourceResources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Ninja.slnx")))
+                return Path.Combine(dir.FullName, "src", "Game", "Resources");
+        }
+        throw new DirectoryNotFoundException("No checkout above " + AppContext.BaseDirectory);
     }
 
     private static string[] Paths(List<ResourceFiles.File> files) => files.Select(f => f.path).ToArray();

@@ -2,7 +2,10 @@ using Engine;
 
 namespace Zemi.Model;
 
-/// <summary>The tunable numbers of play. Fields without an initialiser are authored in the settings asset.</summary>
+/// <summary>
+/// The tunable numbers of play. The sign order, unlock levels, button locks, curves and cool-downs
+/// have no defaults of their own: their values come from the settings asset.
+/// </summary>
 public class Gameplay
 {
     /// <summary>Inserted into the campaign level and environment folders ("Game/" + prefix + "Levels/").</summary>
