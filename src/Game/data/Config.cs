@@ -7,7 +7,7 @@ namespace Zemi;
 /// The game's settings: the authored asset "Configs/Config", whose dynamic model is also kept in
 /// the encrypted object files ("Config" + version) and overridden by remote configuration.
 /// </summary>
-public partial class Config : StaticConfig<Config>
+public class Config : StaticConfig<Config>
 {
     public Model.ServerUrls serverUrls = new();
     public Model.DynamicModel dynamicModel = new();
