@@ -75,6 +75,7 @@ public sealed class Runtime : IDisposable
         _endOfFrame.Add(Prefs.Flush);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        AddSystem(Audio = new AudioSystem(Clock, GetService<IAudioOut>()));
         Current = this;
     }
 
@@ -90,6 +91,7 @@ public sealed class Runtime : IDisposable
     public AppPaths Paths { get; }
     public Random Random { get; }
     public KeyValueStore Prefs { get; }
+    public AudioSystem Audio { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool IsPlaying => _booted;
