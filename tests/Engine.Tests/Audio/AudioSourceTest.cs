@@ -145,20 +145,25 @@ public class AudioSourceTest
     public void A_clip_rendering_in_the_background_starts_once_ready_and_counts_as_playing_meanwhile()
     {
         using var host = Start(out var source, out var output);
-        using var release = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
         var clip = new AudioClip("slow", 44100, 1, () =>
         {
             release.Wait();
             return new float[22050];
         });
         source.clip = clip;
-        source.Play();
-        host.Step(3);
-        Assert.Equal(AudioDataLoadState.Loading, clip.loadState);
-        Assert.True(source.isPlaying);
-        Assert.Empty(output.Started);
-
-        release.Set();
+        try
+        {
+            source.Play();
+            host.Step(3);
+            Assert.Equal(AudioDataLoadState.Loading, clip.loadState);
+            Assert.True(source.isPlaying);
+            Assert.Empty(output.Started);
+        }
+        finally
+        {
+            release.Set();
+        }
         Assert.Equal(22050, clip.Samples.Length);
         host.Step();
         Assert.Equal("slow", Assert.Single(output.Started).Clip);
