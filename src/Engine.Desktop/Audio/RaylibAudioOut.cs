@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Plays voices on the sound device, each on its own stream fed from the clip's float samples in
 /// chunks, so a long track starts at once and overlapping sounds mix. Streams take the clip's own
-/// rate and channel count; the device resamples and applies pitch. Voices play centred.
+/// rate and channel count; the device resamples and applies pitch. A stopped stream is kept for
+/// the next voice of the same format, so rapid one-shots do not churn the device. Voices play centred.
 /// </summary>
 internal sealed unsafe class RaylibAudioOut : IAudioOut, IDisposable
 {
@@ -14,40 +15,45 @@ internal sealed unsafe class RaylibAudioOut : IAudioOut, IDisposable
     private const int MaxStreams = 32;
 
     private readonly Dictionary<AudioVoice, Feed> _feeds = new();
+    private readonly List<AudioStream> _idle = new();
     private readonly float[] _chunk = new float[ChunkFrames * 2];
     private bool _warnedFull;
     private bool _disposed;
 
     public RaylibAudioOut() => Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
 
-    public int StreamCount => _feeds.Count;
-
     public void Start(AudioVoice voice)
     {
         if (_disposed || _feeds.ContainsKey(voice))
             return;
-        if (_feeds.Count >= MaxStreams)
+        var clip = voice.Clip;
+        var stream = TakeIdle((uint)clip.SampleRate, (uint)clip.Channels);
+        if (stream is null && _feeds.Count + _idle.Count >= MaxStreams && _idle.Count > 0)
+        {
+            Raylib.UnloadAudioStream(_idle[0]);
+            _idle.RemoveAt(0);
+        }
+        if (stream is null && _feeds.Count >= MaxStreams)
         {
             if (!_warnedFull)
                 Log.Warning($"[Audio] More than {MaxStreams} voices at once; the extra ones stay silent");
             _warnedFull = true;
             return;
         }
-        var clip = voice.Clip;
-        var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
-        if (!Raylib.IsAudioStreamValid(stream))
+        stream ??= Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
+        if (!Raylib.IsAudioStreamValid(stream.Value))
         {
             Log.Warning($"[Audio] No stream for \"{clip.name}\"");
             return;
         }
-        var feed = new Feed(stream, clip.Samples, clip.Channels)
+        var feed = new Feed(stream.Value, clip.Samples, clip.Channels)
         {
             Cursor = (int)(voice.Time * clip.SampleRate) % Math.Max(clip.FrameCount, 1),
         };
         _feeds.Add(voice, feed);
         Apply(voice, feed);
         Refill(feed);
-        Raylib.PlayAudioStream(stream);
+        Raylib.PlayAudioStream(feed.Stream);
     }
 
     public void Update(AudioVoice voice)
@@ -61,7 +67,7 @@ internal sealed unsafe class RaylibAudioOut : IAudioOut, IDisposable
         if (!_feeds.Remove(voice, out var feed))
             return;
         Raylib.StopAudioStream(feed.Stream);
-        Raylib.UnloadAudioStream(feed.Stream);
+        _idle.Add(feed.Stream);
     }
 
     public void Flush()
@@ -81,7 +87,24 @@ internal sealed unsafe class RaylibAudioOut : IAudioOut, IDisposable
             Raylib.UnloadAudioStream(feed.Stream);
         }
         _feeds.Clear();
+        foreach (var stream in _idle)
+            Raylib.UnloadAudioStream(stream);
+        _idle.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    private AudioStream? TakeIdle(uint sampleRate, uint channels)
+    {
+        for (var i = 0; i < _idle.Count; i++)
+        {
+            var stream = _idle[i];
+            if (stream.SampleRate == sampleRate && stream.Channels == channels)
+            {
+                _idle.RemoveAt(i);
+                return stream;
+            }
+        }
+        return null;
     }
 
     private static void Apply(AudioVoice voice, Feed feed)
