@@ -1,29 +1,125 @@
 namespace Engine;
 
-/// <summary>A sound held in memory as interleaved float samples in -1..1.</summary>
+/// <summary>Where a clip's samples are: not made yet, being made on a worker thread, ready, or failed.</summary>
+public enum AudioDataLoadState
+{
+    Unloaded,
+    Loading,
+    Loaded,
+    Failed,
+}
+
+/// <summary>
+/// A sound held in memory as interleaved float samples in -1..1. A clip made from a render function
+/// has its format up front and its samples later: <see cref="LoadAudioData"/> renders them (on a
+/// worker thread while the running audio system loads in the background), and a source asked to
+/// play it starts once they are ready. Load and play clips from the main thread.
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly Func<float[]>? _render;
+    private float[]? _samples;
+    private Task<float[]?>? _loading;
+    private bool _failed;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+        : this(name, sampleRate, channels)
+    {
+        _samples = samples;
+    }
+
+    /// <summary>A clip whose samples <paramref name="render"/> makes on first need.</summary>
+    public AudioClip(string name, int sampleRate, int channels, Func<float[]> render)
+        : this(name, sampleRate, channels)
+    {
+        _render = render;
+    }
+
+    private AudioClip(string name, int sampleRate, int channels)
     {
         if (sampleRate <= 0)
             throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (channels is < 1 or > 2)
             throw new ArgumentOutOfRangeException(nameof(channels));
         this.name = name;
-        Samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
     }
 
     public string name;
-    public float[] Samples { get; }
     public int SampleRate { get; }
     public int Channels { get; }
+
+    /// <summary>The samples; a clip not loaded yet is rendered on the calling thread first (empty when that fails).</summary>
+    public float[] Samples
+    {
+        get
+        {
+            if (loadState is AudioDataLoadState.Unloaded or AudioDataLoadState.Loading)
+                Finish(_loading is null ? RenderGuarded() : _loading.GetAwaiter().GetResult());
+            return _samples ?? Array.Empty<float>();
+        }
+    }
 
     public int FrameCount => Samples.Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float length => FrameCount / (float)SampleRate;
+
+    public AudioDataLoadState loadState
+    {
+        get
+        {
+            if (_samples is not null)
+                return AudioDataLoadState.Loaded;
+            if (_failed)
+                return AudioDataLoadState.Failed;
+            if (_loading is null)
+                return AudioDataLoadState.Unloaded;
+            if (!_loading.IsCompleted)
+                return AudioDataLoadState.Loading;
+            Finish(_loading.Result);
+            return _samples is not null ? AudioDataLoadState.Loaded : AudioDataLoadState.Failed;
+        }
+    }
+
+    /// <summary>
+    /// Starts making the samples: on a worker thread while the running audio system loads in the
+    /// background, else at once. False when the clip failed to load.
+    /// </summary>
+    public bool LoadAudioData()
+    {
+        if (loadState != AudioDataLoadState.Unloaded)
+            return loadState != AudioDataLoadState.Failed;
+        if (Runtime.Current is { } runtime && runtime.Audio.LoadInBackground)
+            _loading = Task.Run(RenderGuarded);
+        else
+            Finish(RenderGuarded());
+        return !_failed;
+    }
+
+    private float[]? RenderGuarded()
+    {
+        try
+        {
+            var samples = _render!();
+            if (samples.Length % Channels == 0)
+                return samples;
+            Log.Error($"[Audio] Clip \"{name}\" rendered {samples.Length} samples, not whole frames of {Channels} channels");
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"[Audio] Clip \"{name}\" failed to render:", e);
+        }
+        return null;
+    }
+
+    private void Finish(float[]? samples)
+    {
+        _loading = null;
+        _samples = samples;
+        _failed = samples is null;
+    }
 
     public override string ToString() => name;
 }

@@ -79,6 +79,7 @@ public sealed class Runtime : IDisposable
         AddSystem(new VisualsSystem(this));
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        AddSystem(Audio = new AudioSystem(Clock, GetService<IAudioOut>()));
         Current = this;
     }
 
@@ -96,6 +97,7 @@ public sealed class Runtime : IDisposable
     public KeyValueStore Prefs { get; }
     public PhysicsWorld Physics { get; }
     public NavWorld Navigation { get; }
+    public AudioSystem Audio { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool IsPlaying => _booted;

@@ -147,7 +147,7 @@ public class FactoryTest : IDisposable
     public void The_sound_table_holds_names_that_resolve_once_their_clips_are_registered()
     {
         Assert.Equal("win_jingle", Factory.Sounds.win.name);
-        Assert.Null(Factory.Sounds.win.Clip);
+        Assert.Equal("win_jingle", Factory.Sounds.win.Clip!.name);
         var clip = new AudioClip("win_jingle", new float[10]);
         _host.Runtime.Resources.RegisterAsset("Sounds/win_jingle", clip);
         AudioClip? played = Factory.Sounds.win;

@@ -79,10 +79,10 @@ public class ResourceFilesTest : IDisposable
     {
         ResourceFiles.Instance.justFilesWithId = false;
         var resources = _host.Runtime.Resources;
-        resources.RegisterAsset("Musics/Track_0_menu", new object());
-        resources.RegisterAsset("Musics/Intro", new object());
-        Assert.Equal(["Musics/Intro", "Musics/Track_0_menu"], Paths(ResourceFiles.FindAll("Musics", false)));
-        Assert.Equal(-1, ResourceFiles.FindAll("Musics", false)[0].Id);
+        resources.RegisterAsset("Samples/Track_0_menu", new object());
+        resources.RegisterAsset("Samples/Intro", new object());
+        Assert.Equal(["Samples/Intro", "Samples/Track_0_menu"], Paths(ResourceFiles.FindAll("Samples", false)));
+        Assert.Equal(-1, ResourceFiles.FindAll("Samples", false)[0].Id);
     }
 
     // The folder the build step scans: src/Game/Resources of the checkout the tests were built from.
