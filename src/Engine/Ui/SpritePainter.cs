@@ -173,27 +173,32 @@ public sealed class SpritePainter
     {
         if (!float.IsFinite(offset.X) || !float.IsFinite(offset.Y) || !float.IsFinite(blurRadius) || !float.IsFinite(spread))
             return;
-        var mask = new float[layer.Width * layer.Height];
-        for (var i = 0; i < mask.Length; i++)
-            mask[i] = layer._px[i * 4 + 3];
-        mask = AlphaMask.Dilate(mask, layer.Width, layer.Height, spread);
-        mask = AlphaMask.Blur(mask, layer.Width, layer.Height, blurRadius);
-        var whole = MathF.Floor(offset.X) == offset.X && MathF.Floor(offset.Y) == offset.Y;
-        for (var y = 0; y < Height; y++)
+        if (!layer.TryFindCoverage(out var cx0, out var cy0, out var cx1, out var cy1))
+            return;
+        // Work only on the covered part of the layer, grown by how far the spread and blur can reach.
+        var reach = (int)MathF.Ceiling(MathF.Max(spread, 0f) + 1f + blurRadius * 1.5f + 1f);
+        var mx = cx0 - reach;
+        var my = cy0 - reach;
+        var mw = cx1 - cx0 + 2 * reach;
+        var mh = cy1 - cy0 + 2 * reach;
+        var mask = new float[mw * mh];
+        for (var y = cy0; y < cy1; y++)
+            for (var x = cx0; x < cx1; x++)
+                mask[(y - my) * mw + (x - mx)] = layer._px[(y * layer.Width + x) * 4 + 3];
+        mask = AlphaMask.Dilate(mask, mw, mh, spread);
+        mask = AlphaMask.Blur(mask, mw, mh, blurRadius);
+
+        var ox = mx + offset.X;
+        var oy = my + offset.Y;
+        var x0 = Math.Max(0, (int)MathF.Floor(ox));
+        var y0 = Math.Max(0, (int)MathF.Floor(oy));
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(ox + mw) + 1);
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(oy + mh) + 1);
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
-                float a;
-                if (whole)
-                {
-                    var sx = x - (int)offset.X;
-                    var sy = y - (int)offset.Y;
-                    a = (uint)sx < (uint)layer.Width && (uint)sy < (uint)layer.Height ? mask[sy * layer.Width + sx] : 0f;
-                }
-                else
-                {
-                    a = AlphaMask.Sample(mask, layer.Width, layer.Height, x - offset.X, y - offset.Y);
-                }
+                var a = AlphaMask.Sample(mask, mw, mh, x - ox, y - oy);
                 if (a > 0f)
                     Blend(x, y, color, a);
             }
@@ -252,6 +257,27 @@ public sealed class SpritePainter
     public Sprite ToSprite(string name) => new(name, Width, Height, ToRgba());
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    /// <summary>The box of pixels with any alpha, or false when the image is clear.</summary>
+    private bool TryFindCoverage(out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = Width;
+        y0 = Height;
+        x1 = y1 = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (_px[(y * Width + x) * 4 + 3] <= 0f)
+                    continue;
+                x0 = Math.Min(x0, x);
+                x1 = Math.Max(x1, x + 1);
+                y0 = Math.Min(y0, y);
+                y1 = Math.Max(y1, y + 1);
+            }
+        }
+        return x1 > x0;
+    }
 
     private bool TryClip(Box box, out int x0, out int y0, out int x1, out int y1)
     {

@@ -100,9 +100,15 @@ internal static class AlphaMask
         var y0 = (int)MathF.Floor(y);
         var fx = x - x0;
         var fy = y - y0;
-        float At(int px, int py) => (uint)px < (uint)width && (uint)py < (uint)height ? mask[py * width + px] : 0f;
-        var top = At(x0, y0) + (At(x0 + 1, y0) - At(x0, y0)) * fx;
-        var bottom = At(x0, y0 + 1) + (At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * fx;
+        var a = At(mask, width, height, x0, y0);
+        var b = At(mask, width, height, x0 + 1, y0);
+        var c = At(mask, width, height, x0, y0 + 1);
+        var d = At(mask, width, height, x0 + 1, y0 + 1);
+        var top = a + (b - a) * fx;
+        var bottom = c + (d - c) * fx;
         return top + (bottom - top) * fy;
     }
+
+    private static float At(float[] mask, int width, int height, int x, int y) =>
+        (uint)x < (uint)width && (uint)y < (uint)height ? mask[y * width + x] : 0f;
 }
