@@ -123,17 +123,30 @@ public sealed class SpritePainter
         softness = MathF.Max(softness, 1e-3f);
         if (!TryClip(shape.GetBox().Grow(1f), out var x0, out var y0, out var x1, out var y1))
             return;
-        for (var y = y0; y < y1; y++)
+        for (var by = y0; by < y1; by += Block)
         {
-            for (var x = x0; x < x1; x++)
+            for (var bx = x0; bx < x1; bx += Block)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var inside = Math.Clamp(0.5f - shape.Distance(p), 0f, 1f);
-                if (inside <= 0f)
+                var ex = Math.Min(bx + Block, x1);
+                var ey = Math.Min(by + Block, y1);
+                var center = new Vector2((bx + ex) * 0.5f, (by + ey) * 0.5f);
+                var reach = BlockSlack * 0.5f * MathF.Sqrt((ex - bx) * (ex - bx) + (ey - by) * (ey - by));
+                // Skip blocks wholly outside the shape, and blocks the moved shape still covers deeply.
+                if (shape.Distance(center) - reach >= 0.5f || shape.Distance(center - offset) + reach <= -0.5f * softness)
                     continue;
-                var band = Math.Clamp(shape.Distance(p - offset) / softness + 0.5f, 0f, 1f);
-                if (band > 0f)
-                    Blend(x, y, color, inside * band);
+                for (var y = by; y < ey; y++)
+                {
+                    for (var x = bx; x < ex; x++)
+                    {
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        var inside = Math.Clamp(0.5f - shape.Distance(p), 0f, 1f);
+                        if (inside <= 0f)
+                            continue;
+                        var band = Math.Clamp(shape.Distance(p - offset) / softness + 0.5f, 0f, 1f);
+                        if (band > 0f)
+                            Blend(x, y, color, inside * band);
+                    }
+                }
             }
         }
     }

@@ -213,4 +213,33 @@ public class SpritePainterTest
         Assert.Equal(0f, painter.GetPixel(32, 50).a);
         Assert.Equal(0f, painter.GetPixel(32, 10).a);
     }
+
+    public static TheoryData<string, Shape, float, float, float> CombinedDistances()
+    {
+        var small = Shape.Circle(new Vector2(40, 50), 10f);
+        var big = Shape.Circle(new Vector2(50, 50), 20f);
+        return new()
+        {
+            // Inside both: the deeper one counts, whichever comes first.
+            { "union small first", Shape.Union(small, big), 45f, 50f, -15f },
+            { "union big first", Shape.Union(big, small), 45f, 50f, -15f },
+            { "union outside", Shape.Union(small, big), 80f, 50f, 10f },
+            { "intersect", small.Intersect(big), 25f, 50f, 5f },
+            { "subtract", big.Subtract(small), 45f, 50f, 5f },
+            { "expand", small.Expand(3f), 60f, 50f, 7f },
+            { "outline", small.Outline(4f), 40f, 50f, 8f },
+            { "ring", Shape.Ring(new Vector2(50, 50), 20f, 4f), 50f, 71f, -1f },
+            { "translate", small.Translate(new Vector2(5, 0)), 45f, 50f, -10f },
+            { "rotate", Shape.Rectangle(new Vector2(50, 50), new Vector2(40, 10)).Rotate(90f, new Vector2(50, 50)), 50f, 72f, 2f },
+            { "scale", small.Scale(2f, new Vector2(40, 50)), 70f, 50f, 10f },
+            { "mirror", small.MirrorX(64f), 88f, 50f, -10f },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(CombinedDistances))]
+    public void Combined_shapes_keep_true_distances(string label, Shape shape, float x, float y, float expected)
+    {
+        Assert.True(MathF.Abs(shape.Distance(new Vector2(x, y)) - expected) < 1e-3f, $"{label}: {shape.Distance(new Vector2(x, y))}, expected {expected}");
+    }
 }

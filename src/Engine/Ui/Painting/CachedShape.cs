@@ -6,10 +6,13 @@ namespace Engine.Painting;
 /// <summary>
 /// A shape's distances sampled once at every pixel centre of its box (grown by a margin) and
 /// interpolated between, so a costly union can be painted, outlined and shaded many times over.
-/// Outside the sampled area it asks the shape itself.
+/// Distances are exact up to the margin from the edge; farther away they keep their sign and stay
+/// beyond the margin. Outside the sampled area it asks the shape itself.
 /// </summary>
 internal sealed class CachedShape : Shape
 {
+    private const int Block = 4;
+
     private readonly Shape _inner;
     private readonly float[] _grid;
     private readonly int _x0;
@@ -29,9 +32,22 @@ internal sealed class CachedShape : Shape
         _width = Math.Clamp((int)MathF.Ceiling(box.MaxX), 0, canvasWidth) - _x0;
         _height = Math.Clamp((int)MathF.Ceiling(box.MaxY), 0, canvasHeight) - _y0;
         _grid = new float[Math.Max(0, _width * _height)];
-        for (var y = 0; y < _height; y++)
-            for (var x = 0; x < _width; x++)
-                _grid[y * _width + x] = inner.Distance(new Vector2(_x0 + x + 0.5f, _y0 + y + 0.5f));
+        for (var by = 0; by < _height; by += Block)
+        {
+            for (var bx = 0; bx < _width; bx += Block)
+            {
+                var ex = Math.Min(bx + Block, _width);
+                var ey = Math.Min(by + Block, _height);
+                // Blocks wholly farther than the margin from the edge get one bound for all their pixels.
+                var center = new Vector2(_x0 + (bx + ex) * 0.5f, _y0 + (by + ey) * 0.5f);
+                var reach = 1.25f * 0.5f * MathF.Sqrt((ex - bx) * (ex - bx) + (ey - by) * (ey - by));
+                var dc = inner.Distance(center);
+                var bound = dc - reach >= margin ? dc - reach : dc + reach <= -margin ? dc + reach : float.NaN;
+                for (var y = by; y < ey; y++)
+                    for (var x = bx; x < ex; x++)
+                        _grid[y * _width + x] = float.IsNaN(bound) ? inner.Distance(new Vector2(_x0 + x + 0.5f, _y0 + y + 0.5f)) : bound;
+            }
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

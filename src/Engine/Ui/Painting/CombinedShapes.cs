@@ -24,8 +24,10 @@ internal sealed class UnionShape : Shape
         var d = float.PositiveInfinity;
         for (var i = 0; i < _shapes.Length; i++)
         {
-            // A shape lies inside its box, so the box's distance is a lower bound of the shape's.
-            if (PolygonShape.BoxGap(_boxes[i], p) < d)
+            // A shape lies inside its box, so outside the box its distance is at least the box's:
+            // skip it when that cannot beat the best so far. Inside the box it may be deeper still.
+            var gap = PolygonShape.BoxGap(_boxes[i], p);
+            if (gap <= 0f || gap < d)
                 d = MathF.Min(d, _shapes[i].Distance(p));
         }
         return d;

@@ -116,21 +116,27 @@ internal sealed class PolygonShape : Shape
         if (from.Length == 0)
             return float.PositiveInfinity;
         var inside = false;
-        for (var i = 0; i < from.Length; i++)
-        {
-            var a = from[i];
-            var b = to[i];
-            if ((b.Y > p.Y) != (a.Y > p.Y) && p.X < (a.X - b.X) * (p.Y - b.Y) / (a.Y - b.Y) + b.X)
-                inside = !inside;
-        }
         var best = float.PositiveInfinity;
         for (var chunk = 0; chunk < _edges.ChunkBoxes.Length; chunk++)
         {
-            var gap = BoxGap(_edges.ChunkBoxes[chunk], p);
+            var box = _edges.ChunkBoxes[chunk];
+            var start = chunk * EdgeChunks.Size;
+            var end = Math.Min(from.Length, start + EdgeChunks.Size);
+            // Crossings of the ray to the right: none from runs wholly above, below or left of the point.
+            if (p.Y >= box.MinY && p.Y <= box.MaxY && p.X <= box.MaxX)
+            {
+                for (var i = start; i < end; i++)
+                {
+                    var a = from[i];
+                    var b = to[i];
+                    if ((b.Y > p.Y) != (a.Y > p.Y) && p.X < (a.X - b.X) * (p.Y - b.Y) / (a.Y - b.Y) + b.X)
+                        inside = !inside;
+                }
+            }
+            var gap = BoxGap(box, p);
             if (gap * gap >= best)
                 continue;
-            var end = Math.Min(from.Length, (chunk + 1) * EdgeChunks.Size);
-            for (var i = chunk * EdgeChunks.Size; i < end; i++)
+            for (var i = start; i < end; i++)
                 best = MathF.Min(best, Geometry.SegmentDistanceSquared(p, from[i], to[i], out _));
         }
         var d = MathF.Sqrt(best);
