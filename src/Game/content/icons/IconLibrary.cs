@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Engine;
 
 namespace Ninja.Content.Icons;
@@ -45,19 +44,22 @@ public static class IconLibrary
             Log.Error($"IconLibrary: no icon named \"{name}\".");
             return null;
         }
-        return Cache.GetOrAdd(name, n => new Lazy<Sprite>(() => paint(n))).Value;
+        try
+        {
+            return Cache.GetOrAdd(name, n => new Lazy<Sprite>(() => paint(n))).Value;
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"IconLibrary: painting \"{name}\" failed:", e);
+            return null;
+        }
     }
 
-    /// <summary>Paints the icon afresh, bypassing the cache (for benchmarks); null for an unknown name.</summary>
+    /// <summary>Paints the icon afresh, bypassing the cache (for benchmarks and tests); null for an unknown name.</summary>
     internal static Sprite? Render(string name) => Painters.TryGetValue(name, out var paint) ? paint(name) : null;
 
-    /// <summary>Paints every icon not yet painted, spread over the thread pool; returns the seconds it took.</summary>
-    public static double Warm()
-    {
-        var watch = Stopwatch.StartNew();
-        Parallel.ForEach(Names, name => Get(name));
-        return watch.Elapsed.TotalSeconds;
-    }
+    /// <summary>Paints every icon not yet painted, spread over the thread pool.</summary>
+    public static void Warm() => Parallel.ForEach(Names, name => Get(name));
 
     [StartupHook(-990)]
     internal static void Register()
@@ -65,7 +67,11 @@ public static class IconLibrary
         Warm();
         var resources = Runtime.Current!.Resources;
         foreach (var name in Names)
-            resources.RegisterAsset("Icons/" + name, Get(name)!);
+        {
+            var sprite = Get(name);
+            if (sprite != null)
+                resources.RegisterAsset("Icons/" + name, sprite);
+        }
     }
 
     private static Dictionary<string, Func<string, Sprite>> BuildPainters()
