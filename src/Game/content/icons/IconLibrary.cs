@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using Engine;
+
+namespace Ninja.Content.Icons;
+
+/// <summary>
+/// Every icon of the game, painted in code at <see cref="Size"/> pixels the first time it is asked
+/// for and kept for the life of the process (the pictures never change, so runs share them).
+/// </summary>
+public static class IconLibrary
+{
+    public const int Size = IconRenderer.Size;
+
+    public static readonly IReadOnlyList<string> HandSigns = ["Fire", "Water", "Wind", "Earth", "Lightning"];
+
+    public static readonly IReadOnlyList<string> Jutsus =
+    [
+        "FireLaser", "IceLaser", "LoveLaser", "HexLaser", "Shuriken", "KunaiRain", "Fireball", "LightningBall",
+        "LightningJavelin", "FingerGun", "BlackHole", "Bubble", "Chidori", "Katana", "AlmightyPush", "Tornado",
+        "ForceColumns", "Root", "Fear", "SummonAnt",
+    ];
+
+    public static readonly IReadOnlyList<string> PowerUps = ["Freeze", "Bear", "SuperJutsu", "HostageShield", "ThrowTnt"];
+
+    public static readonly IReadOnlyList<string> Currencies = ["Coin", "Gem", "Key"];
+
+    public static readonly IReadOnlyList<string> Interface =
+    [
+        "Lock", "Pause", "Play", "Back", "Settings", "Share", "Trophy", "Shop", "Skills", "Check", "Close", "Star",
+        "Heart", "Video", "Hostage", "Skull",
+    ];
+
+    private static readonly Dictionary<string, Func<string, Sprite>> Painters = BuildPainters();
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>Every icon name, in the order of the groups above.</summary>
+    public static readonly IReadOnlyList<string> Names = [.. HandSigns, .. Jutsus, .. PowerUps, .. Currencies, .. Interface];
+
+    /// <summary>The icon's sprite, or null (with a logged error) for a name the library does not know.</summary>
+    public static Sprite? Get(string name)
+    {
+        if (name == null || !Painters.TryGetValue(name, out var paint))
+        {
+            Log.Error($"IconLibrary: no icon named \"{name}\".");
+            return null;
+        }
+        try
+        {
+            return Cache.GetOrAdd(name, n => new Lazy<Sprite>(() => paint(n))).Value;
+        }
+        catch (Exception e)
+        {
+            Log.Exception($"IconLibrary: painting \"{name}\" failed:", e);
+            return null;
+        }
+    }
+
+    /// <summary>Paints the icon afresh, bypassing the cache (for benchmarks and tests); null for an unknown name.</summary>
+    internal static Sprite? Render(string name) => Painters.TryGetValue(name, out var paint) ? paint(name) : null;
+
+    /// <summary>Paints every icon not yet painted, spread over the thread pool.</summary>
+    public static void Warm() => Parallel.ForEach(Names, name => Get(name));
+
+    [StartupHook(-990)]
+    internal static void Register()
+    {
+        Warm();
+        var resources = Runtime.Current!.Resources;
+        foreach (var name in Names)
+        {
+            var sprite = Get(name);
+            if (sprite != null)
+                resources.RegisterAsset("Icons/" + name, sprite);
+        }
+    }
+
+    private static Dictionary<string, Func<string, Sprite>> BuildPainters()
+    {
+        var painters = new Dictionary<string, Func<string, Sprite>>(StringComparer.Ordinal);
+        HandSignIcons.AddTo(painters);
+        JutsuIcons.AddTo(painters);
+        PowerUpIcons.AddTo(painters);
+        CurrencyIcons.AddTo(painters);
+        InterfaceIcons.AddTo(painters);
+        return painters;
+    }
+}
