@@ -109,7 +109,7 @@ internal static class CrashTest
     private static Process Start(string mode, string data, string resources, bool redirect)
     {
         var info = new ProcessStartInfo { RedirectStandardOutput = redirect, UseShellExecute = false };
-        var self = Environment.ProcessPath!;
+        var self = System.Environment.ProcessPath!;
         info.FileName = self;
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             info.ArgumentList.Add(typeof(CrashTest).Assembly.Location);

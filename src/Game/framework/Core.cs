@@ -100,7 +100,7 @@ public class Core : StaticConfig<Core>
     // Deployments may override the phrases without rebuilding the asset.
     private static string EnvOr(string variable, string fallback)
     {
-        var v = Environment.GetEnvironmentVariable(variable);
+        var v = System.Environment.GetEnvironmentVariable(variable);
         return string.IsNullOrEmpty(v) ? fallback : v;
     }
 }

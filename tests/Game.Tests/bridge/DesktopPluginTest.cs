@@ -103,11 +103,11 @@ public class DesktopPluginTest : IDisposable
     public void Answers_come_from_the_plug_in_thread()
     {
         var threads = new List<int>();
-        NativeMessages.Register(Nimbrel.ObjectName, (_, _) => threads.Add(Environment.CurrentManagedThreadId));
+        NativeMessages.Register(Nimbrel.ObjectName, (_, _) => threads.Add(System.Environment.CurrentManagedThreadId));
         Nimbrel.ShowRateApp();
         _host.StepSeconds(1f);
         Assert.NotEmpty(threads);
-        Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
+        Assert.DoesNotContain(System.Environment.CurrentManagedThreadId, threads);
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         var runtime = Runtime.Current;
         if (runtime is null || runtime.GetService<IJavaRuntime>() is not null || Java.Registry is not { } registry || registry.Has(NimbrelBridge.EntryClass))
             return;
-        var remote = RemoteConfigFile ?? Environment.GetEnvironmentVariable(RemoteConfigVariable);
+        var remote = RemoteConfigFile ?? System.Environment.GetEnvironmentVariable(RemoteConfigVariable);
         var plugin = new DesktopPlugin(runtime, runtime.Paths.DataFolder, string.IsNullOrWhiteSpace(remote) ? null : remote);
         registry.Register(NimbrelBridge.EntryClass, _ => plugin.Entry);
         runtime.AddSystem(plugin);

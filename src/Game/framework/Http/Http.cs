@@ -61,7 +61,7 @@ public class Http : Script
     /// boots; empty (the default unless the environment names one) switches the probe off, so a
     /// machine without network stays quiet.
     /// </summary>
-    public static string ConnectivityCheckUrl { get; set; } = Environment.GetEnvironmentVariable(ConnectivityUrlVariable) ?? "";
+    public static string ConnectivityCheckUrl { get; set; } = System.Environment.GetEnvironmentVariable(ConnectivityUrlVariable) ?? "";
 
     [ResetStatics]
     internal static void ResetStatics()
