@@ -115,22 +115,14 @@ public sealed class KeyValueStore
         {
             if (!_dirty)
                 return;
-            var temp = FilePath + ".tmp";
             try
             {
-                Directory.CreateDirectory(_folder);
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(Encoding.UTF8.GetBytes(Serialize()));
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(temp, FilePath, overwrite: true);
+                SafeFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(Serialize()));
                 _dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"KeyValueStore: cannot write {FilePath}: {e.Message}");
-                TryDelete(temp);
             }
         }
     }
@@ -193,7 +185,7 @@ public sealed class KeyValueStore
             problem = "unreadable: " + e.Message;
         }
         _entries.Clear();
-        var setAside = SetAside(clock());
+        var setAside = SafeFile.SetAside(FilePath, clock());
         Log.Error(setAside != null
             ? $"KeyValueStore: {FilePath} is {problem}; kept as {setAside}, starting empty"
             : $"KeyValueStore: {FilePath} is {problem}; it could not be set aside, starting empty");
@@ -246,44 +238,6 @@ public sealed class KeyValueStore
                 return true;
             default:
                 return false;
-        }
-    }
-
-    /// <summary>Renames the bad file out of the way, never over another; returns the new name or null.</summary>
-    private string? SetAside(DateTime now)
-    {
-        var stem = FilePath + ".corrupt-" + now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        for (var attempt = 0; attempt < 100; attempt++)
-        {
-            var target = attempt == 0 ? stem : stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(target))
-                continue;
-            try
-            {
-                File.Move(FilePath, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Another file took that name in between; try the next.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
-        }
-        return null;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"KeyValueStore: cannot delete {path}: {e.Message}");
         }
     }
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Corvane;
+namespace Engine;
 
 /// <summary>File writes that a crash cannot tear, and keeping bad files out of the way instead of overwriting them.</summary>
-internal static class SafeFile
+public static class SafeFile
 {
     public const string TempSuffix = ".saving";
     public const string SetAsideInfix = ".corrupt-";
