@@ -69,6 +69,11 @@ public sealed class DesktopHost : IDisposable
 
     private static bool OpenWindow(string title, DesktopOptions options)
     {
+        if (!DisplayProbe.TryReachDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"Cannot open a window: {reason}.");
+            return false;
+        }
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

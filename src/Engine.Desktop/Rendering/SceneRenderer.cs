@@ -12,7 +12,11 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    private const int ShadowTextureSlot = 10;
+
     private readonly MeshCache _meshes = new();
+    private readonly ShadowMap _shadows = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly Shader _lit;
     private readonly Shader _sky;
@@ -54,7 +58,6 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
             return;
         }
-        Raylib.ClearBackground(ColorConvert.ToRl(camera.backgroundColor));
 
         var t = camera.Transform;
         var position = t.Position;
@@ -83,6 +86,17 @@ internal sealed class SceneRenderer : IDisposable
         }
         var screen = new Vector2(width, height);
 
+        var shadows = false;
+        if (scene.Sun != null && _litValid && _shadows.Valid && lightColor != Vector3.Zero)
+        {
+            // Centre the shadowed square ahead of the camera, where the eye looks.
+            var ahead = new Vector3(forward.X, 0f, forward.Z);
+            ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
+            _shadows.Render(scene.Renderers, _meshes, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f));
+            shadows = true;
+        }
+        Raylib.ClearBackground(ColorConvert.ToRl(camera.backgroundColor));
+
         DrawSky(right, up, forward, new Vector2(tanX, tanY), screen, -lightDirection, lightColor, width, height);
 
         var view = Matrix4x4.CreateLookAtLeftHanded(position, position + forward, up);
@@ -98,8 +112,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         try
         {
-            SetFrameUniforms(position, lightDirection, lightColor, screen);
+            SetFrameUniforms(position, lightDirection, lightColor, screen, shadows);
             var frustum = new ViewFrustum(view, tanX, tanY, near, far);
+            _opaque.Clear();
             _transparent.Clear();
             var renderers = scene.Renderers;
             for (var i = 0; i < renderers.Count; i++)
@@ -107,14 +122,15 @@ internal sealed class SceneRenderer : IDisposable
                 var r = renderers[i];
                 if (!frustum.Sees(r, out var depth))
                     continue;
-                if (r.material.transparent)
-                    _transparent.Add((depth, r));
-                else
-                    DrawRenderer(r, opaque: true);
+                (r.material.transparent ? _transparent : _opaque).Add((depth, r));
             }
+            // Near first, so hidden pixels of what lies behind fail the depth test before shading.
+            _opaque.Sort(FrontToBack);
+            for (var i = 0; i < _opaque.Count; i++)
+                DrawRenderer(_opaque[i].Renderer, opaque: true);
             if (_transparent.Count > 0)
             {
-                _transparent.Sort(BackToFront.Instance);
+                _transparent.Sort(BackToFront);
                 Rlgl.DisableDepthMask();
                 for (var i = 0; i < _transparent.Count; i++)
                     DrawRenderer(_transparent[i].Renderer, opaque: false);
@@ -124,6 +140,9 @@ internal sealed class SceneRenderer : IDisposable
         finally
         {
             Raylib.EndMode3D();
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
             _meshes.EndFrame();
         }
     }
@@ -131,6 +150,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadows.Dispose();
         Raylib.UnloadMaterial(_material);
         if (!_litValid && _lit.Id != 0)
             Raylib.UnloadShader(_lit);
@@ -158,7 +178,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void SetFrameUniforms(Vector3 cameraPosition, Vector3 lightDirection, Vector3 lightColor, Vector2 screen)
+    private void SetFrameUniforms(Vector3 cameraPosition, Vector3 lightDirection, Vector3 lightColor, Vector2 screen, bool shadows)
     {
         if (!_litValid)
             return;
@@ -173,6 +193,14 @@ internal sealed class SceneRenderer : IDisposable
         var fog = new Vector3(RenderSettings.fogStart, RenderSettings.fogEnd, RenderSettings.fog ? 1f : 0f);
         Raylib.SetShaderValue(_lit, a.FogRange, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, a.ScreenSize, screen, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, a.ShadowParams, new Vector2(shadows ? 1f : 0f, 1f / ShadowMap.Size), ShaderUniformDataType.Vec2);
+        if (!shadows)
+            return;
+        Raylib.SetShaderValueMatrix(_lit, a.LightMatrix, Matrix4x4.Transpose(_shadows.LightMatrix));
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+        Rlgl.EnableTexture(_shadows.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.SetShaderValue(_lit, a.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
     }
 
     private void DrawRenderer(MeshRenderer r, bool opaque)
@@ -208,13 +236,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    private sealed class BackToFront : IComparer<(float Distance, MeshRenderer Renderer)>
-    {
-        public static readonly BackToFront Instance = new();
-
-        public int Compare((float Distance, MeshRenderer Renderer) x, (float Distance, MeshRenderer Renderer) y) =>
-            y.Distance.CompareTo(x.Distance);
-    }
+    // Cached delegates: sorting with a comparer object would allocate one per call.
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> BackToFront = (x, y) => y.Distance.CompareTo(x.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FrontToBack = (x, y) => x.Distance.CompareTo(y.Distance);
 
     /// <summary>Bounding-sphere test against the camera's view volume, in engine view space.</summary>
     private readonly struct ViewFrustum
@@ -272,8 +296,14 @@ internal sealed class SceneRenderer : IDisposable
             FogColor = Raylib.GetShaderLocation(s, "fogColor");
             FogRange = Raylib.GetShaderLocation(s, "fogRange");
             ScreenSize = Raylib.GetShaderLocation(s, "screenSize");
+            ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+            LightMatrix = Raylib.GetShaderLocation(s, "lightMatrix");
+            ShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
         }
 
+        public int ShadowMap { get; }
+        public int LightMatrix { get; }
+        public int ShadowParams { get; }
         public int BaseColor { get; }
         public int Emission { get; }
         public int Gloss { get; }

@@ -49,8 +49,40 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         uniform vec2 screenSize;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightMatrix;
+        uniform vec2 shadowParams;
 
         out vec4 finalColor;
+
+        // 1 in sunlight, 0 in shadow; soft-edged, and fading out towards the map's border.
+        float sunlight(vec3 position, vec3 n, float ndl)
+        {
+            if (shadowParams.x < 0.5)
+                return 1.0;
+            vec4 ls = lightMatrix * vec4(position + n * 0.05, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float z = p.z - (0.0004 + 0.0012 * (1.0 - clamp(ndl, 0.0, 1.0)));
+            // A 3x3 box filter over the depth tests, weighted per texel so edges move smoothly.
+            vec2 st = p.xy / shadowParams.y - 0.5;
+            vec2 base = floor(st);
+            vec2 f = st - base;
+            float lit = 0.0;
+            for (int y = -1; y <= 2; y++)
+            {
+                float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
+                for (int x = -1; x <= 2; x++)
+                {
+                    float wx = x == -1 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
+                    float d = texture(shadowMap, (base + vec2(x, y) + 0.5) * shadowParams.y).r;
+                    lit += (z > d ? 0.0 : 1.0) * wx * wy;
+                }
+            }
+            vec2 edge = abs(p.xy - 0.5) * 2.0;
+            return mix(lit / 9.0, 1.0, smoothstep(0.75, 1.0, max(edge.x, edge.y)));
+        }
 
         float hash(vec2 p)
         {
@@ -83,10 +115,14 @@ internal static class Shaders
                 vec3 l = -lightDirection;
                 float ndl = dot(n, l);
                 float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+                float sun = sunlight(worldPosition, n, ndl);
 
                 float level = smoothstep(0.85, 0.98, n.y);
-                float variation = valueNoise(worldPosition.xz * 0.18) * 0.6 + valueNoise(worldPosition.xz * 0.9) * 0.4;
-                albedo.rgb *= mix(1.0, 0.86 + variation * 0.24, level);
+                if (level > 0.0)
+                {
+                    float variation = valueNoise(worldPosition.xz * 0.18) * 0.6 + valueNoise(worldPosition.xz * 0.9) * 0.4;
+                    albedo.rgb *= mix(1.0, 0.86 + variation * 0.24, level);
+                }
 
                 float up = n.y * 0.5 + 0.5;
                 vec3 ground = ambientColor * vec3(0.55, 0.5, 0.45);
@@ -100,8 +136,8 @@ internal static class Shaders
 
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
 
-                color = albedo.rgb * (fill * contact + lightColor * diffuse * 0.85)
-                      + lightColor * spec
+                color = albedo.rgb * (fill * contact * (0.8 + 0.2 * sun) + lightColor * diffuse * sun * 0.85)
+                      + lightColor * spec * sun
                       + skyHorizonColor * rim * up
                       + emission;
             }
