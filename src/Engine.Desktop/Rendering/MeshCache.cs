@@ -74,6 +74,8 @@ internal sealed class MeshCache : IDisposable
 
     private static RlMesh[] Upload(Mesh mesh)
     {
+        if (mesh.Vertices.Length == 0 || mesh.Indices.Length == 0)
+            return Array.Empty<RlMesh>();
         var indices = OrientedIndices(mesh);
         if (mesh.Vertices.Length <= MaxVerticesPerPart)
             return new[] { UploadPart(mesh, indices, null) };

@@ -43,7 +43,7 @@ internal sealed class SceneSnapshot
                 case { _destroyed: true }:
                     break;
                 case MeshRenderer r:
-                    if (r.Enabled && r.mesh is not null)
+                    if (r.Enabled && r.mesh is not null && r.material is not null)
                         Renderers.Add(r);
                     break;
                 case Camera c:

@@ -62,7 +62,7 @@ internal sealed class TextLayout
         Glyphs.Clear();
         if (string.IsNullOrEmpty(t.text))
             return;
-        Parse(t.text ?? "", t.richText, t.fontSize, t.bold, fonts);
+        Parse(t.text, t.richText, t.fontSize, t.bold, fonts);
         BreakLines(t.wrap ? width : float.PositiveInfinity, t.fontSize);
         Place(width, height, t.alignment, fonts.Regular.AscentRatio);
     }

@@ -159,25 +159,25 @@ internal sealed class UiRenderer : IDisposable
         var outline = image.outlineColor * tint;
         outline.a *= alpha;
         var outlineWidth = image.outlineWidth * unitToPixel;
-        if (top.a <= 0.002f && bottom.a <= 0.002f && (outlineWidth <= 0f || outline.a <= 0.002f) && image.sprite is null)
-            return;
-
         if (image.sprite is not null)
         {
-            DrawSprite(image, px, ColorConvert.ToRl(top));
+            if (top.a > 0.002f)
+                DrawSprite(image, px, ColorConvert.ToRl(top));
             return;
         }
+        if (top.a <= 0.002f && bottom.a <= 0.002f && (outlineWidth <= 0f || outline.a <= 0.002f))
+            return;
         var topRl = ColorConvert.ToRl(top);
         var bottomRl = ColorConvert.ToRl(bottom);
         var radius = image.cornerRadius * unitToPixel;
         switch (image.fillMethod)
         {
             case ImageFill.Radial360:
-                _shapes.Radial(px.x, px.y, px.width, px.height, image.fillAmount, image.fillClockwise, 0, new Rectangle(0, 0, 1, 1), topRl, bottomRl);
+                _shapes.Radial(px.x, px.y, px.width, px.height, Fill01(image.fillAmount), image.fillClockwise, 0, new Rectangle(0, 0, 1, 1), topRl, bottomRl);
                 return;
             case ImageFill.Horizontal:
             case ImageFill.Vertical:
-                var amount = Math.Clamp(image.fillAmount, 0f, 1f);
+                var amount = Fill01(image.fillAmount);
                 if (amount <= 0f)
                     return;
                 Rect clip = image.fillMethod == ImageFill.Horizontal
@@ -208,7 +208,7 @@ internal sealed class UiRenderer : IDisposable
                 h = w / aspect;
             px = new Rect(px.x + (px.width - w) * 0.5f, px.y + (px.height - h) * 0.5f, w, h);
         }
-        var amount = Math.Clamp(image.fillAmount, 0f, 1f);
+        var amount = Fill01(image.fillAmount);
         switch (image.fillMethod)
         {
             case ImageFill.Radial360:
@@ -229,11 +229,13 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    private static float Fill01(float amount) => float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f);
+
     // ---- texts -----------------------------------------------------------------------------
 
     private void DrawText(Text text, Rect canvasRect, Rect px, Color tint, float alpha, Vector2 scale, float unitToPixel)
     {
-        if (string.IsNullOrEmpty(text.text))
+        if (string.IsNullOrEmpty(text.text) || !(text.fontSize > 0f))
             return;
         var width = canvasRect.width / MathF.Abs(scale.X);
         var height = canvasRect.height / MathF.Abs(scale.Y);

@@ -8,6 +8,8 @@ namespace Engine.Desktop.Rendering;
 /// Immediate-mode user-interface geometry in screen pixels through raylib's batch: rounded
 /// rectangles with a vertical gradient and an outline, and radial fills. Edges get a one-pixel
 /// feather that fades to transparent, so shapes look smooth with or without multisampling.
+/// Everything goes out as quads (a triangle repeats its last corner), the batch mode raylib's
+/// own drawing uses: switching modes would make the batch forget the bound texture.
 /// </summary>
 internal sealed class UiShapes
 {
@@ -32,7 +34,7 @@ internal sealed class UiShapes
         var gradient = new Gradient(y, h, top, bottom);
 
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         if (outline <= 0.01f || outlineColor.A == 0)
         {
             Fan(_outer, count, x + w * 0.5f, y + h * 0.5f, gradient);
@@ -78,13 +80,14 @@ internal sealed class UiShapes
         var gradient = new Gradient(y, h, top, bottom);
 
         Rlgl.SetTexture(textureId != 0 ? textureId : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         var previous = Edge(angles[0], clockwise, hw, hh);
         for (var i = 1; i < n; i++)
         {
             var next = Edge(angles[i], clockwise, hw, hh);
             TexturedVertex(cx, cy, x, y, w, h, uv, gradient);
             TexturedVertex(cx + previous.X, cy + previous.Y, x, y, w, h, uv, gradient);
+            TexturedVertex(cx + next.X, cy + next.Y, x, y, w, h, uv, gradient);
             TexturedVertex(cx + next.X, cy + next.Y, x, y, w, h, uv, gradient);
             previous = next;
         }
@@ -145,9 +148,11 @@ internal sealed class UiShapes
         {
             var a = points[i];
             var b = points[(i + 1) % count];
+            var cb = g.At(b.Y);
             Vertex(cx, cy, centre);
             Vertex(a.X, a.Y, g.At(a.Y));
-            Vertex(b.X, b.Y, g.At(b.Y));
+            Vertex(b.X, b.Y, cb);
+            Vertex(b.X, b.Y, cb);
         }
     }
 
@@ -158,8 +163,6 @@ internal sealed class UiShapes
             var j = (i + 1) % count;
             Vertex(outer[i].X, outer[i].Y, color);
             Vertex(outer[j].X, outer[j].Y, color);
-            Vertex(inner[j].X, inner[j].Y, color);
-            Vertex(outer[i].X, outer[i].Y, color);
             Vertex(inner[j].X, inner[j].Y, color);
             Vertex(inner[i].X, inner[i].Y, color);
         }
@@ -181,8 +184,6 @@ internal sealed class UiShapes
             var fb = cb with { A = 0 };
             Vertex(a.X, a.Y, ca);
             Vertex(b.X, b.Y, cb);
-            Vertex(b2.X, b2.Y, fb);
-            Vertex(a.X, a.Y, ca);
             Vertex(b2.X, b2.Y, fb);
             Vertex(a2.X, a2.Y, fa);
         }
