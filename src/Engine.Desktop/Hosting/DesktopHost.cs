@@ -133,7 +133,10 @@ public sealed class DesktopHost : IDisposable
         _runtime.DeliverQuit();
         _runtime.EndFrame();
         if (stats is not null)
+        {
             Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight));
+            Console.WriteLine($"Last frame: {_sceneRenderer.DrawCalls} mesh draw calls, {_sceneRenderer.UploadedMeshes} meshes on the GPU.");
+        }
         return exitCode;
     }
 

@@ -6,9 +6,11 @@ using RlMaterial = Raylib_cs.Material;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view of the main camera: the sky gradient, then opaque mesh renderers, then
-/// transparent ones back to front. The engine is left-handed (+Z forward) and OpenGL's view space
-/// right-handed, so the view matrix mirrors Z; models and lighting stay in engine space.
+/// Draws the 3D view of the main camera (its field of view, clip planes and background colour):
+/// the sun's shadow map, the sky gradient, the opaque mesh renderers near first, then the
+/// transparent ones back to front with alpha blending. The engine is left-handed (+Z forward) and
+/// OpenGL's view space right-handed, so the view matrix mirrors Z; models and lighting stay in
+/// engine space.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -43,7 +45,7 @@ internal sealed class SceneRenderer : IDisposable
         _skyAt = new SkyLocations(_sky);
     }
 
-    /// <summary>Mesh draw calls issued by the last frame.</summary>
+    /// <summary>Mesh draw calls of the last frame's camera pass.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Meshes resident on the GPU.</summary>
