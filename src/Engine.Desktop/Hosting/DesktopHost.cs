@@ -146,6 +146,7 @@ public sealed class DesktopHost : IDisposable
         {
             _snapshot.Collect(_runtime.Scene);
             _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
+            _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
             _uiRenderer.Draw(_runtime.Pointer.ScreenCanvasesInDrawOrder());
             _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
         }

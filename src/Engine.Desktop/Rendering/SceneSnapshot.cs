@@ -20,12 +20,16 @@ internal sealed class SceneSnapshot
 
     public List<Script> OverlayScripts { get; } = new();
 
+    /// <summary>Enabled world-space canvases that are not inside another canvas.</summary>
+    public List<Canvas> WorldCanvases { get; } = new();
+
     public void Collect(Scene scene)
     {
         Camera = null;
         Sun = null;
         Renderers.Clear();
         OverlayScripts.Clear();
+        WorldCanvases.Clear();
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
             Visit(roots[i]);
@@ -54,6 +58,10 @@ internal sealed class SceneSnapshot
                     if (Sun == null && l.Enabled && l.kind == LightKind.Directional)
                         Sun = l;
                     break;
+                case Canvas canvas:
+                    if (canvas.Enabled && canvas.renderMode == CanvasMode.World && !InsideCanvas(o))
+                        WorldCanvases.Add(canvas);
+                    break;
                 case Script s:
                     if (s.Enabled && DrawsOverlay(s.GetType()))
                         OverlayScripts.Add(s);
@@ -63,6 +71,16 @@ internal sealed class SceneSnapshot
         var children = o.Transform._children;
         for (var i = 0; i < children.Count; i++)
             Visit(children[i].SceneObject);
+    }
+
+    private static bool InsideCanvas(SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() != null)
+                return true;
+        }
+        return false;
     }
 
     // Only scripts that override the overlay callback are called, so the rest cost nothing.

@@ -5,10 +5,11 @@ using RlColor = Raylib_cs.Color;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws the screen-space canvases, lowest sort order first, each depth-first: images (rounded
-/// panels or sprites, with fills) and texts, their colours multiplied by the state tint, the
-/// tint of the button they belong to and the alpha of every canvas group above them. A pressed
-/// button draws its whole subtree scaled about its centre.
+/// Draws the canvases, each depth-first: images (rounded panels or sprites, with fills) and
+/// texts, their colours multiplied by the state tint, the tint of the button they belong to and
+/// the alpha of every canvas group above them. A pressed button draws its whole subtree scaled
+/// about its centre. Screen canvases go lowest sort order first; world canvases (speech bubbles)
+/// are drawn before them as billboards facing the camera, far ones first, sized by distance.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -20,7 +21,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _staleLayouts = new();
     private readonly List<Button> _buttons = new();
+    private readonly List<(float Depth, Canvas Canvas, Vector2 Anchor)> _world = new();
     private float _canvasScale;
+
+    // A world canvas's own rectangle is its size, so graphics on its root object are drawn too.
+    private bool _drawRootGraphics;
     private int _frame;
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
@@ -28,6 +33,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(List<Canvas> canvases)
     {
         _canvasScale = Screen.CanvasScale;
+        _drawRootGraphics = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         try
@@ -47,7 +53,49 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>World-space canvases, placed where their transform projects on the screen.</summary>
+    public void DrawWorld(List<Canvas> canvases, Camera? camera, int screenHeight)
+    {
+        if (canvases.Count == 0 || camera == null)
+            return;
+        _world.Clear();
+        foreach (var canvas in canvases)
+        {
+            var p = camera.WorldToScreenPoint(canvas.Transform.Position);
+            if (p.Z > camera.nearClip && float.IsFinite(p.X) && float.IsFinite(p.Y))
+                _world.Add((p.Z, canvas, new Vector2(p.X, p.Y)));
+        }
+        if (_world.Count == 0)
+            return;
+        _world.Sort(FarFirst);
+        _drawRootGraphics = true;
+        var tanHalf = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            foreach (var (depth, canvas, anchor) in _world)
+            {
+                var rt = canvas.RectTransform;
+                if (rt is null)
+                    continue;
+                // Pixels per canvas unit at this distance.
+                _canvasScale = canvas.worldUnitsPerPixel * screenHeight / (2f * depth * tanHalf);
+                var offset = anchor - rt.pivot * rt.sizeDelta * _canvasScale;
+                _buttons.Clear();
+                Visit(canvas.SceneObject, isRoot: true, 1f, Vector2.One, new Affine(1f, offset));
+            }
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
     public void Dispose() => _sprites.Dispose();
+
+    private static readonly Comparison<(float Depth, Canvas Canvas, Vector2 Anchor)> FarFirst = (x, y) => y.Depth.CompareTo(x.Depth);
 
     private void Visit(SceneObject o, bool isRoot, float alpha, Vector2 scale, Affine xf)
     {
@@ -101,7 +149,7 @@ internal sealed class UiRenderer : IDisposable
                     xf = xf.ScaledAbout(centre, b.pressScale);
                 }
             }
-            if (!isRoot)
+            if (!isRoot || _drawRootGraphics)
             {
                 for (var i = 0; i < components.Count; i++)
                 {
