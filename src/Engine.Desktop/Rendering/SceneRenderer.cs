@@ -16,6 +16,10 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const int ShadowTextureSlot = 10;
 
+    // Cached delegates: sorting with a comparer object would allocate one per call.
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> BackToFront = (x, y) => y.Distance.CompareTo(x.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FrontToBack = (x, y) => x.Distance.CompareTo(y.Distance);
+
     private readonly MeshCache _meshes = new();
     private readonly ShadowMap _shadows = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
@@ -237,10 +241,6 @@ internal sealed class SceneRenderer : IDisposable
     private static unsafe void MultMatrix(Matrix4x4 m) => Rlgl.MultMatrixf(&m.M11);
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
-
-    // Cached delegates: sorting with a comparer object would allocate one per call.
-    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> BackToFront = (x, y) => y.Distance.CompareTo(x.Distance);
-    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FrontToBack = (x, y) => x.Distance.CompareTo(y.Distance);
 
     /// <summary>Bounding-sphere test against the camera's view volume, in engine view space.</summary>
     private readonly struct ViewFrustum

@@ -75,7 +75,7 @@ internal sealed class SceneSnapshot
 
     private static bool InsideCanvas(SceneObject o)
     {
-        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
         {
             if (t.SceneObject.GetComponent<Canvas>() != null)
                 return true;

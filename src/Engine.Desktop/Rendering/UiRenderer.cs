@@ -15,6 +15,8 @@ internal sealed class UiRenderer : IDisposable
 {
     private const int EvictLayoutsAfterFrames = 600;
 
+    private static readonly Comparison<(float Depth, Canvas Canvas, Vector2 Anchor)> FarFirst = (x, y) => y.Depth.CompareTo(x.Depth);
+
     private readonly FontSet _fonts;
     private readonly UiShapes _shapes = new();
     private readonly SpriteTextures _sprites = new();
@@ -77,7 +79,7 @@ internal sealed class UiRenderer : IDisposable
             foreach (var (depth, canvas, anchor) in _world)
             {
                 var rt = canvas.RectTransform;
-                if (rt is null)
+                if (rt == null)
                     continue;
                 // Pixels per canvas unit at this distance.
                 _canvasScale = canvas.worldUnitsPerPixel * screenHeight / (2f * depth * tanHalf);
@@ -94,8 +96,6 @@ internal sealed class UiRenderer : IDisposable
     }
 
     public void Dispose() => _sprites.Dispose();
-
-    private static readonly Comparison<(float Depth, Canvas Canvas, Vector2 Anchor)> FarFirst = (x, y) => y.Depth.CompareTo(x.Depth);
 
     private void Visit(SceneObject o, bool isRoot, float alpha, Vector2 scale, Affine xf)
     {
@@ -133,7 +133,7 @@ internal sealed class UiRenderer : IDisposable
             if (alpha <= 0.002f)
                 return;
             var rt = o.RectTransform;
-            if (rt is null)
+            if (rt == null)
                 return;
             if (!isRoot)
             {
