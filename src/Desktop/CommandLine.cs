@@ -1,0 +1,124 @@
+using System.Globalization;
+using Engine.Desktop.Hosting;
+
+namespace Desktop;
+
+/// <summary>The executable's command line: where data lives, the seed, and the window's run options.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Desktop [options]
+          --data DIR           keep saves and caches in DIR instead of the user's data folder
+          --seed N             seed of the game's random numbers
+          --size WxH           window size in pixels (default 1280x720)
+          --fullscreen         start fullscreen (F11 toggles)
+          --frames N           stop after N frames
+          --screenshot FILE    write a PNG of frame N to FILE, then exit (N defaults to 120)
+          --stats              print median and 99th percentile frame times at exit
+          --uncapped           do not cap the frame rate (to measure what a frame costs)
+          --help               show this text
+        """;
+
+    private const int DefaultScreenshotFrames = 120;
+
+    public DesktopOptions Desktop { get; } = new();
+
+    public string? DataFolder { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(string[] args, out CommandLine result, out string error)
+    {
+        result = new CommandLine();
+        error = "";
+        var d = result.Desktop;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length)
+                    throw new FormatException($"{arg} needs a value.");
+                return args[++i];
+            }
+            try
+            {
+                switch (arg)
+                {
+                    case "--help" or "-h":
+                        result.Help = true;
+                        break;
+                    case "--data":
+                        result.DataFolder = Value();
+                        break;
+                    case "--seed":
+                        result.Seed = ParseInt(arg, Value(), int.MinValue);
+                        break;
+                    case "--size":
+                        (d.Width, d.Height) = ParseSize(Value());
+                        break;
+                    case "--fullscreen":
+                        d.Fullscreen = true;
+                        break;
+                    case "--frames":
+                        d.Frames = ParseInt(arg, Value(), 1);
+                        break;
+                    case "--screenshot":
+                        d.ScreenshotPath = Value();
+                        if (!d.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                            throw new FormatException("--screenshot writes PNG files; give a name ending in .png.");
+                        break;
+                    case "--stats":
+                        d.Stats = true;
+                        break;
+                    case "--uncapped":
+                        d.Uncapped = true;
+                        break;
+                    case "--click":
+                        d.Clicks.Add(ParseClick(Value()));
+                        break;
+                    default:
+                        throw new FormatException($"Unknown option '{arg}'.");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return false;
+            }
+        }
+        if (d.ScreenshotPath is not null && d.Frames == 0)
+            d.Frames = DefaultScreenshotFrames;
+        return true;
+    }
+
+    private static int ParseInt(string option, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min)
+            throw new FormatException($"{option} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{text}'.");
+        return value;
+    }
+
+    private static (int Width, int Height) ParseSize(string text)
+    {
+        var x = text.IndexOfAny(new[] { 'x', 'X' });
+        if (x > 0 &&
+            int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        throw new FormatException($"--size needs WIDTHxHEIGHT in pixels (64 to 16384 each), not '{text}'.");
+    }
+
+    // "Canvas/State_Main/Start@150": tap that element's centre before frame 150.
+    private static ScheduledClick ParseClick(string text)
+    {
+        var at = text.LastIndexOf('@');
+        if (at <= 0 || !int.TryParse(text.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            throw new FormatException($"--click needs PATH@FRAME, not '{text}'.");
+        return new ScheduledClick(text[..at], frame);
+    }
+}

@@ -1,0 +1,242 @@
+using System.Diagnostics;
+using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a window: boots a runtime with the given options, then once per frame feeds
+/// it the window's input and raylib's frame time, runs the frame, draws the 3D view, the user
+/// interface and the scripts' overlays, and ends the frame. Focus loss and minimising pause the
+/// game; closing the window (or the game asking to quit) delivers quit and one last end of frame
+/// so saves complete before the process exits.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const int DefaultFrameRate = 60;
+
+    private readonly DesktopOptions _options;
+    private readonly Runtime _runtime;
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _sceneRenderer;
+    private readonly UiRenderer _uiRenderer;
+    private readonly SceneSnapshot _snapshot = new();
+    private readonly ScreenOverlay _overlay = new();
+    private readonly DesktopInput _input = new();
+    private readonly HashSet<string> _reported = new();
+    private bool _paused;
+    private int _frameRate = int.MinValue;
+
+    private DesktopHost(RuntimeOptions runtimeOptions, DesktopOptions options)
+    {
+        _options = options;
+        runtimeOptions.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        runtimeOptions.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        _runtime = new Runtime(runtimeOptions);
+        _fonts = FontSet.Load();
+        _sceneRenderer = new SceneRenderer();
+        _uiRenderer = new UiRenderer(_fonts);
+        _runtime.Boot();
+    }
+
+    public Runtime Runtime => _runtime;
+
+    /// <summary>Opens the window and runs until it closes; returns the process exit code (1 when no window can be opened).</summary>
+    public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
+    {
+        Log.EchoToConsole = true;
+        if (!OpenWindow(runtimeOptions.App.ProductName, options))
+            return 1;
+        try
+        {
+            using var host = new DesktopHost(runtimeOptions, options);
+            return host.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose()
+    {
+        _uiRenderer.Dispose();
+        _sceneRenderer.Dispose();
+        _fonts.Dispose();
+        _runtime.Dispose();
+    }
+
+    private static bool OpenWindow(string title, DesktopOptions options)
+    {
+        if (!DisplayProbe.TryReachDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"Cannot open a window: {reason}.");
+            return false;
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            Console.Error.WriteLine($"Cannot open a window: the raylib native library could not be loaded ({e.Message}).");
+            return false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Cannot open a window: no display is available (is DISPLAY set, or is Xvfb running?).");
+            return false;
+        }
+        // Escape is the device's Back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    private int Loop()
+    {
+        var stats = _options.Stats ? new FrameStats(_options.Frames) : null;
+        var exitCode = 0;
+        var frame = 0;
+        var frameStart = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            ApplyFrameRate();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+            SyncScreenSize();
+            PollPause();
+            _input.Poll(_runtime.Input);
+            QueueClicks(frame);
+
+            _runtime.BeginFrame(Raylib.GetFrameTime());
+            Raylib.BeginDrawing();
+            Draw();
+            var last = frame == _options.Frames;
+            if (last && _options.ScreenshotPath is not null && !Capture(_options.ScreenshotPath))
+                exitCode = 1;
+            Raylib.EndDrawing();
+            _runtime.EndFrame();
+
+            var now = Stopwatch.GetTimestamp();
+            stats?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            frameStart = now;
+            if (last || _runtime.QuitRequested)
+                break;
+        }
+        _runtime.DeliverQuit();
+        _runtime.EndFrame();
+        if (stats is not null)
+        {
+            Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight));
+            Console.WriteLine($"Last frame: {_sceneRenderer.DrawCalls} mesh draw calls, {_sceneRenderer.UploadedMeshes} meshes on the GPU.");
+        }
+        return exitCode;
+    }
+
+    private void Draw()
+    {
+        try
+        {
+            _snapshot.Collect(_runtime.Scene);
+            _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
+            _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
+            _uiRenderer.Draw(_runtime.Pointer.ScreenCanvasesInDrawOrder());
+            _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
+        }
+        catch (Exception e)
+        {
+            // Reported once: a fault in one frame's drawing repeats every frame.
+            if (_reported.Add(e.GetType().FullName + e.Message))
+                Log.Exception("[Desktop] Drawing the frame failed:", e);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = _options.Uncapped ? 0 : _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : DefaultFrameRate;
+        if (target == _frameRate)
+            return;
+        _frameRate = target;
+        Raylib.SetTargetFPS(target);
+    }
+
+    private void SyncScreenSize()
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        // A minimised window reports no size; keep the last one so layouts stay sane.
+        if (width > 0 && height > 0)
+        {
+            _runtime.ScreenWidth = width;
+            _runtime.ScreenHeight = height;
+        }
+    }
+
+    private void PollPause()
+    {
+        var paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (paused == _paused)
+            return;
+        _paused = paused;
+        _runtime.DeliverPause(paused);
+    }
+
+    private void QueueClicks(int frame)
+    {
+        foreach (var click in _options.Clicks)
+        {
+            if (click.Frame != frame)
+                continue;
+            var target = _runtime.Scene.Find(click.Path);
+            if (target == null)
+            {
+                Log.Error($"[Desktop] Click at frame {frame}: no active object at '{click.Path}'.");
+                continue;
+            }
+            try
+            {
+                var point = HeadlessHost.ScreenCenterOf(target);
+                _runtime.Input.Pointer(PointerPhase.Down, point);
+                _runtime.Input.Pointer(PointerPhase.Up, point);
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error($"[Desktop] Click at frame {frame} on '{click.Path}': {e.Message}");
+            }
+        }
+    }
+
+    private static bool Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var written = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!written)
+            {
+                Log.Error($"[Desktop] Screenshot could not be written to {full}.");
+                return false;
+            }
+            Log.Info($"[Desktop] Screenshot written to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"[Desktop] Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

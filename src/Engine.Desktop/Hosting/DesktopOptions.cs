@@ -1,0 +1,28 @@
+namespace Engine.Desktop.Hosting;
+
+/// <summary>A tap the host queues on a user-interface element, found by its scene path, before a given frame.</summary>
+public sealed record ScheduledClick(string Path, int Frame);
+
+/// <summary>How the desktop window runs: its size, and the scripted runs used to inspect and measure it.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Stop after this many frames (0 = run until the window closes or the game quits).</summary>
+    public int Frames { get; set; }
+
+    /// <summary>PNG written from the framebuffer after the last frame is drawn.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Print frame-time figures at exit.</summary>
+    public bool Stats { get; set; }
+
+    /// <summary>Do not cap the frame rate (for measuring what a frame costs).</summary>
+    public bool Uncapped { get; set; }
+
+    public List<ScheduledClick> Clicks { get; } = new();
+}

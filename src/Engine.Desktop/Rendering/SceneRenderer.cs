@@ -1,0 +1,351 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of the main camera (its field of view, clip planes and background colour):
+/// the sun's shadow map, the sky gradient, the opaque mesh renderers near first, then the
+/// transparent ones back to front with alpha blending. The engine is left-handed (+Z forward) and
+/// OpenGL's view space right-handed, so the view matrix mirrors Z; models and lighting stay in
+/// engine space.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int ShadowTextureSlot = 10;
+
+    // Cached delegates: sorting with a comparer object would allocate one per call.
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> BackToFront = (x, y) => y.Distance.CompareTo(x.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FrontToBack = (x, y) => x.Distance.CompareTo(y.Distance);
+
+    private readonly MeshCache _meshes = new();
+    private readonly ShadowMap _shadows = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly Shader _lit;
+    private readonly Shader _sky;
+    private readonly bool _litValid;
+    private readonly bool _skyValid;
+    private RlMaterial _material;
+    private readonly LitLocations _litAt;
+    private readonly SkyLocations _skyAt;
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _litValid = Raylib.IsShaderValid(_lit);
+        _skyValid = Raylib.IsShaderValid(_sky);
+        if (!_litValid)
+            Log.Error("[Desktop] The scene shader failed to compile; meshes are drawn unlit.");
+        if (!_skyValid)
+            Log.Error("[Desktop] The sky shader failed to compile; the camera's background colour shows instead.");
+        _material = Raylib.LoadMaterialDefault();
+        if (_litValid)
+            _material.Shader = _lit;
+        _litAt = new LitLocations(_lit);
+        _skyAt = new SkyLocations(_sky);
+    }
+
+    /// <summary>Mesh draw calls of the last frame's camera pass.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes resident on the GPU.</summary>
+    public int UploadedMeshes => _meshes.Count;
+
+    public void Draw(SceneSnapshot scene, int width, int height)
+    {
+        DrawCalls = 0;
+        var camera = scene.Camera;
+        if (camera == null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            return;
+        }
+
+        var t = camera.Transform;
+        var position = t.Position;
+        var forward = Vector3.Normalize(t.Forward);
+        var up = Vector3.Normalize(t.Up);
+        var right = Vector3.Normalize(t.Right);
+        var aspect = width / (float)height;
+        var fov = Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad;
+        var tanY = MathF.Tan(fov * 0.5f);
+        var tanX = tanY * aspect;
+        var near = MathF.Max(camera.nearClip, 0.001f);
+        var far = MathF.Max(camera.farClip, near + 0.01f);
+
+        Vector3 lightDirection;
+        Vector3 lightColor;
+        if (scene.Sun != null)
+        {
+            lightDirection = Vector3.Normalize(scene.Sun.Transform.Forward);
+            var c = scene.Sun.color;
+            lightColor = new Vector3(c.r, c.g, c.b) * MathF.Max(scene.Sun.intensity, 0f);
+        }
+        else
+        {
+            lightDirection = -Vector3.UnitY;
+            lightColor = Vector3.Zero;
+        }
+        var screen = new Vector2(width, height);
+
+        var shadows = false;
+        if (scene.Sun != null && _litValid && _shadows.Valid && lightColor != Vector3.Zero)
+        {
+            // Centre the shadowed square ahead of the camera, where the eye looks.
+            var ahead = new Vector3(forward.X, 0f, forward.Z);
+            ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
+            _shadows.Render(scene.Renderers, _meshes, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f));
+            shadows = true;
+        }
+        Raylib.ClearBackground(ColorConvert.ToRl(camera.backgroundColor));
+
+        DrawSky(right, up, forward, new Vector2(tanX, tanY), screen, -lightDirection, lightColor, width, height);
+
+        var view = Matrix4x4.CreateLookAtLeftHanded(position, position + forward, up);
+        var viewGl = view * Matrix4x4.CreateScale(1f, 1f, -1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(-near * tanX, near * tanX, -near * tanY, near * tanY, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        MultMatrix(viewGl);
+        Rlgl.EnableDepthTest();
+        try
+        {
+            SetFrameUniforms(position, lightDirection, lightColor, screen, shadows);
+            var frustum = new ViewFrustum(view, tanX, tanY, near, far);
+            _opaque.Clear();
+            _transparent.Clear();
+            var renderers = scene.Renderers;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!frustum.Sees(r, out var depth))
+                    continue;
+                (r.material.transparent ? _transparent : _opaque).Add((depth, r));
+            }
+            // Near first, so hidden pixels of what lies behind fail the depth test before shading.
+            _opaque.Sort(FrontToBack);
+            for (var i = 0; i < _opaque.Count; i++)
+                DrawRenderer(_opaque[i].Renderer, opaque: true);
+            if (_transparent.Count > 0)
+            {
+                _transparent.Sort(BackToFront);
+                Rlgl.DisableDepthMask();
+                for (var i = 0; i < _transparent.Count; i++)
+                    DrawRenderer(_transparent[i].Renderer, opaque: false);
+                Rlgl.EnableDepthMask();
+            }
+        }
+        finally
+        {
+            Raylib.EndMode3D();
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+            _meshes.EndFrame();
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shadows.Dispose();
+        Raylib.UnloadMaterial(_material);
+        if (!_litValid && _lit.Id != 0)
+            Raylib.UnloadShader(_lit);
+        if (_skyValid)
+            Raylib.UnloadShader(_sky);
+    }
+
+    private void DrawSky(Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalf, Vector2 screen, Vector3 sunDirection, Vector3 sunColor, int width, int height)
+    {
+        if (!_skyValid)
+            return;
+        var a = _skyAt;
+        Raylib.SetShaderValue(_sky, a.Right, right, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, a.Up, up, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, a.Forward, forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, a.TanHalfFov, tanHalf, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_sky, a.ScreenSize, screen, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_sky, a.SkyTop, Rgb(RenderSettings.skyTop), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, a.SkyHorizon, Rgb(RenderSettings.skyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, a.FogColor, Rgb(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, a.SunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, a.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.BeginShaderMode(_sky);
+        Raylib.DrawRectangle(0, 0, width, height, new RlColor(255, 255, 255, 255));
+        Raylib.EndShaderMode();
+    }
+
+    private void SetFrameUniforms(Vector3 cameraPosition, Vector3 lightDirection, Vector3 lightColor, Vector2 screen, bool shadows)
+    {
+        if (!_litValid)
+            return;
+        var a = _litAt;
+        Raylib.SetShaderValue(_lit, a.LightDirection, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, a.LightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, a.Ambient, Rgb(RenderSettings.ambientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, a.SkyTop, Rgb(RenderSettings.skyTop), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, a.SkyHorizon, Rgb(RenderSettings.skyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, a.CameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, a.FogColor, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
+        var fog = new Vector3(RenderSettings.fogStart, RenderSettings.fogEnd, RenderSettings.fog ? 1f : 0f);
+        Raylib.SetShaderValue(_lit, a.FogRange, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, a.ScreenSize, screen, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, a.ShadowParams, new Vector2(shadows ? 1f : 0f, 1f / ShadowMap.Size), ShaderUniformDataType.Vec2);
+        if (!shadows)
+            return;
+        Raylib.SetShaderValueMatrix(_lit, a.LightMatrix, Matrix4x4.Transpose(_shadows.LightMatrix));
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+        Rlgl.EnableTexture(_shadows.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.SetShaderValue(_lit, a.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
+    }
+
+    private void DrawRenderer(MeshRenderer r, bool opaque)
+    {
+        var m = r.material;
+        var alpha = opaque ? 1f : Math.Clamp(m.color.a, 0f, 1f);
+        if (_litValid)
+        {
+            var a = _litAt;
+            Raylib.SetShaderValue(_lit, a.BaseColor, new Vector4(m.color.r, m.color.g, m.color.b, alpha), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(_lit, a.Emission, Rgb(m.emission), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_lit, a.Gloss, m.gloss, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, a.Unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        }
+        else
+        {
+            unsafe
+            {
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRl(m.color.WithAlpha(alpha));
+            }
+        }
+        var model = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+        var gpu = _meshes.Get(r.mesh!);
+        foreach (var part in gpu.Parts)
+        {
+            Raylib.DrawMesh(part, _material, model);
+            DrawCalls++;
+        }
+    }
+
+    // System.Numerics matrices laid out in memory are OpenGL's column-major form of the same transform.
+    private static unsafe void MultMatrix(Matrix4x4 m) => Rlgl.MultMatrixf(&m.M11);
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    /// <summary>Bounding-sphere test against the camera's view volume, in engine view space.</summary>
+    private readonly struct ViewFrustum
+    {
+        private readonly Matrix4x4 _view;
+        private readonly float _tanX;
+        private readonly float _tanY;
+        private readonly float _lenX;
+        private readonly float _lenY;
+        private readonly float _near;
+        private readonly float _far;
+
+        public ViewFrustum(Matrix4x4 view, float tanX, float tanY, float near, float far)
+        {
+            _view = view;
+            _tanX = tanX;
+            _tanY = tanY;
+            _lenX = MathF.Sqrt(1f + tanX * tanX);
+            _lenY = MathF.Sqrt(1f + tanY * tanY);
+            _near = near;
+            _far = far;
+        }
+
+        public bool Sees(MeshRenderer r, out float depth)
+        {
+            var mesh = r.mesh!;
+            var world = r.Transform.LocalToWorld;
+            var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+            var s = r.Transform.LossyScale;
+            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var c = Vector3.Transform(centre, _view);
+            depth = c.LengthSquared();
+            if (c.Z + radius < _near || c.Z - radius > _far)
+                return false;
+            if ((c.X - c.Z * _tanX) / _lenX > radius || (-c.X - c.Z * _tanX) / _lenX > radius)
+                return false;
+            return (c.Y - c.Z * _tanY) / _lenY <= radius && (-c.Y - c.Z * _tanY) / _lenY <= radius;
+        }
+    }
+
+    private sealed class LitLocations
+    {
+        public LitLocations(Shader s)
+        {
+            BaseColor = Raylib.GetShaderLocation(s, "baseColor");
+            Emission = Raylib.GetShaderLocation(s, "emission");
+            Gloss = Raylib.GetShaderLocation(s, "gloss");
+            Unlit = Raylib.GetShaderLocation(s, "unlit");
+            LightDirection = Raylib.GetShaderLocation(s, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(s, "lightColor");
+            Ambient = Raylib.GetShaderLocation(s, "ambientColor");
+            SkyTop = Raylib.GetShaderLocation(s, "skyTopColor");
+            SkyHorizon = Raylib.GetShaderLocation(s, "skyHorizonColor");
+            CameraPosition = Raylib.GetShaderLocation(s, "cameraPosition");
+            FogColor = Raylib.GetShaderLocation(s, "fogColor");
+            FogRange = Raylib.GetShaderLocation(s, "fogRange");
+            ScreenSize = Raylib.GetShaderLocation(s, "screenSize");
+            ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+            LightMatrix = Raylib.GetShaderLocation(s, "lightMatrix");
+            ShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
+        }
+
+        public int ShadowMap { get; }
+        public int LightMatrix { get; }
+        public int ShadowParams { get; }
+        public int BaseColor { get; }
+        public int Emission { get; }
+        public int Gloss { get; }
+        public int Unlit { get; }
+        public int LightDirection { get; }
+        public int LightColor { get; }
+        public int Ambient { get; }
+        public int SkyTop { get; }
+        public int SkyHorizon { get; }
+        public int CameraPosition { get; }
+        public int FogColor { get; }
+        public int FogRange { get; }
+        public int ScreenSize { get; }
+    }
+
+    private sealed class SkyLocations
+    {
+        public SkyLocations(Shader s)
+        {
+            Right = Raylib.GetShaderLocation(s, "cameraRight");
+            Up = Raylib.GetShaderLocation(s, "cameraUp");
+            Forward = Raylib.GetShaderLocation(s, "cameraForward");
+            TanHalfFov = Raylib.GetShaderLocation(s, "tanHalfFov");
+            ScreenSize = Raylib.GetShaderLocation(s, "screenSize");
+            SkyTop = Raylib.GetShaderLocation(s, "skyTopColor");
+            SkyHorizon = Raylib.GetShaderLocation(s, "skyHorizonColor");
+            FogColor = Raylib.GetShaderLocation(s, "fogColor");
+            SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
+            SunColor = Raylib.GetShaderLocation(s, "sunColor");
+        }
+
+        public int Right { get; }
+        public int Up { get; }
+        public int Forward { get; }
+        public int TanHalfFov { get; }
+        public int ScreenSize { get; }
+        public int SkyTop { get; }
+        public int SkyHorizon { get; }
+        public int FogColor { get; }
+        public int SunDirection { get; }
+        public int SunColor { get; }
+    }
+}

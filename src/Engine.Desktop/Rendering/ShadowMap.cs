@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadow: a depth map rendered from the light with an orthographic box around the
+/// part of the world in front of the camera. The box moves in whole texels so shadow edges do
+/// not shimmer as the camera moves.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public const int Size = 2048;
+
+    /// <summary>Half the side of the shadowed square, in metres.</summary>
+    public const float Radius = 40f;
+
+    // How far behind the focus (towards the sun) casters are still caught.
+    private const float Reach = 120f;
+
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    private readonly RenderTexture2D _target;
+    private readonly Shader _shader;
+    private RlMaterial _material;
+
+    public ShadowMap()
+    {
+        _shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        _material = Raylib.LoadMaterialDefault();
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo != 0 && Raylib.IsShaderValid(_shader))
+        {
+            _material.Shader = _shader;
+            Rlgl.EnableFramebuffer(fbo);
+            var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Valid = depth != 0 && Rlgl.FramebufferComplete(fbo);
+            Rlgl.DisableFramebuffer();
+            _target = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Texture2D { Width = Size, Height = Size },
+                Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1 },
+            };
+        }
+        if (!Valid)
+            Log.Warning("[Desktop] Shadow maps are not available on this GPU; the scene is drawn without shadows.");
+    }
+
+    public bool Valid { get; }
+
+    public uint DepthTexture => _target.Depth.Id;
+
+    /// <summary>World position to the map's clip space (System.Numerics row-vector convention).</summary>
+    public Matrix4x4 LightMatrix { get; private set; }
+
+    /// <summary>Renders the casters' depth as seen from a light travelling along <paramref name="lightDirection"/>.</summary>
+    public void Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 focus)
+    {
+        var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        // A view that only rotates, so the box can be snapped to texels in its space.
+        var view = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, lightDirection, up);
+        var f = Vector3.Transform(focus, view);
+        var texel = Radius * 2f / Size;
+        var cx = MathF.Round(f.X / texel) * texel;
+        var cy = MathF.Round(f.Y / texel) * texel;
+        var near = f.Z - Reach;
+        var far = f.Z + Radius * 1.5f;
+        var viewGl = view * Matrix4x4.CreateScale(1f, 1f, -1f);
+        var projection = OrthoGl(cx - Radius, cx + Radius, cy - Radius, cy + Radius, near, far);
+        LightMatrix = viewGl * projection;
+
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        MultMatrix(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        MultMatrix(viewGl);
+        Rlgl.EnableDepthTest();
+        // Back faces into the map: lit faces then never shadow themselves.
+        Rlgl.SetCullFace(0);
+        try
+        {
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.material.transparent || r.material.unlit)
+                    continue;
+                var mesh = r.mesh!;
+                var world = r.Transform.LocalToWorld;
+                var centre = Vector3.Transform(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), view);
+                var s = r.Transform.LossyScale;
+                var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                if (MathF.Abs(centre.X - cx) > Radius + radius || MathF.Abs(centre.Y - cy) > Radius + radius ||
+                    centre.Z + radius < near || centre.Z - radius > far)
+                    continue;
+                var model = Matrix4x4.Transpose(world);
+                foreach (var part in meshes.Get(mesh).Parts)
+                    Raylib.DrawMesh(part, _material, model);
+            }
+        }
+        finally
+        {
+            Rlgl.SetCullFace(1);
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(_target.Id);
+            if (_target.Depth.Id != 0)
+                Rlgl.UnloadTexture(_target.Depth.Id);
+        }
+        Raylib.UnloadMaterial(_material);
+    }
+
+    // OpenGL's orthographic projection (depth to -1..1), written for row vectors.
+    private static Matrix4x4 OrthoGl(float left, float right, float bottom, float top, float near, float far) => new(
+        2f / (right - left), 0, 0, 0,
+        0, 2f / (top - bottom), 0, 0,
+        0, 0, -2f / (far - near), 0,
+        -(right + left) / (right - left), -(top + bottom) / (top - bottom), -(far + near) / (far - near), 1);
+
+    private static unsafe void MultMatrix(Matrix4x4 m) => Rlgl.MultMatrixf(&m.M11);
+}

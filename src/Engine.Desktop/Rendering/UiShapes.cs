@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Immediate-mode user-interface geometry in screen pixels through raylib's batch: rounded
+/// rectangles with a vertical gradient and an outline, and radial fills. Edges get a one-pixel
+/// feather that fades to transparent, so shapes look smooth with or without multisampling.
+/// Everything goes out as quads (a triangle repeats its last corner), the batch mode raylib's
+/// own drawing uses: switching modes would make the batch forget the bound texture.
+/// </summary>
+internal sealed class UiShapes
+{
+    private const float Feather = 1.1f;
+
+    private const int MaxSegments = 16;
+
+    // Both paths share their normals: the same corner angles at different radii.
+    private readonly Vector2[] _outer = new Vector2[4 * (MaxSegments + 1)];
+    private readonly Vector2[] _inner = new Vector2[4 * (MaxSegments + 1)];
+    private readonly Vector2[] _normals = new Vector2[4 * (MaxSegments + 1)];
+
+    /// <summary>A filled rounded rectangle; the outline (if any) lies inside the rectangle's edge.</summary>
+    public void RoundedRect(float x, float y, float w, float h, float radius, RlColor top, RlColor bottom, float outline, RlColor outlineColor)
+    {
+        if (w <= 0f || h <= 0f)
+            return;
+        radius = Math.Clamp(radius, 0f, MathF.Min(w, h) * 0.5f);
+        outline = Math.Clamp(outline, 0f, MathF.Min(w, h) * 0.5f);
+        var segments = radius <= 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(radius / 2.5f), 2, MaxSegments);
+        var count = Path(_outer, _normals, x, y, w, h, radius, segments);
+        var gradient = new Gradient(y, h, top, bottom);
+
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        if (outline <= 0.01f || outlineColor.A == 0)
+        {
+            Fan(_outer, count, x + w * 0.5f, y + h * 0.5f, gradient);
+            Fringe(_outer, _normals, count, Feather, gradient, default, useGradient: true);
+        }
+        else
+        {
+            var innerRadius = MathF.Max(radius - outline, 0f);
+            Path(_inner, _normals, x + outline, y + outline, w - outline * 2f, h - outline * 2f, innerRadius, segments);
+            Fan(_inner, count, x + w * 0.5f, y + h * 0.5f, gradient);
+            Ring(_outer, _inner, count, outlineColor);
+            Fringe(_outer, _normals, count, Feather, gradient, outlineColor, useGradient: false);
+            Fringe(_inner, _normals, count, -Feather, gradient, outlineColor, useGradient: false);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The part of a rectangle swept from twelve o'clock by <paramref name="amount"/> of a full turn,
+    /// textured from <paramref name="uv"/> (in 0..1 texture coordinates) or plain when textureId is 0.
+    /// </summary>
+    public void Radial(float x, float y, float w, float h, float amount, bool clockwise, uint textureId, Rectangle uv, RlColor top, RlColor bottom)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount <= 0f || w <= 0f || h <= 0f)
+            return;
+        var cx = x + w * 0.5f;
+        var cy = y + h * 0.5f;
+        var hw = w * 0.5f;
+        var hh = h * 0.5f;
+        var end = amount * MathF.Tau;
+        var corner = MathF.Atan2(hw, hh);
+        Span<float> angles = stackalloc float[6];
+        var n = 0;
+        angles[n++] = 0f;
+        foreach (var a in stackalloc[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner })
+        {
+            if (a < end)
+                angles[n++] = a;
+        }
+        angles[n++] = end;
+        var gradient = new Gradient(y, h, top, bottom);
+
+        Rlgl.SetTexture(textureId != 0 ? textureId : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var previous = Edge(angles[0], clockwise, hw, hh);
+        for (var i = 1; i < n; i++)
+        {
+            var next = Edge(angles[i], clockwise, hw, hh);
+            TexturedVertex(cx, cy, x, y, w, h, uv, gradient);
+            TexturedVertex(cx + previous.X, cy + previous.Y, x, y, w, h, uv, gradient);
+            TexturedVertex(cx + next.X, cy + next.Y, x, y, w, h, uv, gradient);
+            TexturedVertex(cx + next.X, cy + next.Y, x, y, w, h, uv, gradient);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Where the ray at angle a (from straight up, turning clockwise on screen) leaves the rectangle.
+    private static Vector2 Edge(float a, bool clockwise, float hw, float hh)
+    {
+        var dx = MathF.Sin(a) * (clockwise ? 1f : -1f);
+        var dy = -MathF.Cos(a);
+        var tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+        var ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+        var t = MathF.Min(tx, ty);
+        return new Vector2(dx * t, dy * t);
+    }
+
+    private static void TexturedVertex(float px, float py, float x, float y, float w, float h, Rectangle uv, Gradient g)
+    {
+        var c = g.At(py);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X + (px - x) / w * uv.Width, uv.Y + (py - y) / h * uv.Height);
+        Rlgl.Vertex2f(px, py);
+    }
+
+    // Corner arcs clockwise on screen from the top-left; each point's normal points outwards.
+    private static int Path(Vector2[] points, Vector2[] normals, float x, float y, float w, float h, float r, int segments)
+    {
+        var count = 4 * (segments + 1);
+        var k = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var (cx, cy) = corner switch
+            {
+                0 => (x + r, y + r),
+                1 => (x + w - r, y + r),
+                2 => (x + w - r, y + h - r),
+                _ => (x + r, y + h - r),
+            };
+            var start = MathF.PI * (1f + corner * 0.5f);
+            for (var s = 0; s <= segments; s++)
+            {
+                var a = start + MathF.PI * 0.5f * s / segments;
+                var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                normals[k] = n;
+                points[k] = new Vector2(cx, cy) + n * r;
+                k++;
+            }
+        }
+        return count;
+    }
+
+    private static void Fan(Vector2[] points, int count, float cx, float cy, Gradient g)
+    {
+        var centre = g.At(cy);
+        for (var i = 0; i < count; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % count];
+            var cb = g.At(b.Y);
+            Vertex(cx, cy, centre);
+            Vertex(a.X, a.Y, g.At(a.Y));
+            Vertex(b.X, b.Y, cb);
+            Vertex(b.X, b.Y, cb);
+        }
+    }
+
+    private static void Ring(Vector2[] outer, Vector2[] inner, int count, RlColor color)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var j = (i + 1) % count;
+            Vertex(outer[i].X, outer[i].Y, color);
+            Vertex(outer[j].X, outer[j].Y, color);
+            Vertex(inner[j].X, inner[j].Y, color);
+            Vertex(inner[i].X, inner[i].Y, color);
+        }
+    }
+
+    // A strip from the path to the path moved by 'width' along its normals, fading to transparent.
+    private static void Fringe(Vector2[] points, Vector2[] normals, int count, float width, Gradient g, RlColor solid, bool useGradient)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var j = (i + 1) % count;
+            var a = points[i];
+            var b = points[j];
+            var a2 = a + normals[i] * width;
+            var b2 = b + normals[j] * width;
+            var ca = useGradient ? g.At(a.Y) : solid;
+            var cb = useGradient ? g.At(b.Y) : solid;
+            var fa = ca with { A = 0 };
+            var fb = cb with { A = 0 };
+            Vertex(a.X, a.Y, ca);
+            Vertex(b.X, b.Y, cb);
+            Vertex(b2.X, b2.Y, fb);
+            Vertex(a2.X, a2.Y, fa);
+        }
+    }
+
+    private static void Vertex(float x, float y, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private readonly struct Gradient
+    {
+        private readonly float _y;
+        private readonly float _h;
+        private readonly RlColor _top;
+        private readonly RlColor _bottom;
+        private readonly bool _flat;
+
+        public Gradient(float y, float h, RlColor top, RlColor bottom)
+        {
+            _y = y;
+            _h = MathF.Max(h, 1e-3f);
+            _top = top;
+            _bottom = bottom;
+            _flat = top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A;
+        }
+
+        public RlColor At(float y) => _flat ? _top : ColorConvert.Lerp(_top, _bottom, (y - _y) / _h);
+    }
+}
