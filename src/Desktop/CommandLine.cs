@@ -16,6 +16,8 @@ public sealed class CommandLine
           --screenshot FILE    write a PNG of frame N to FILE, then exit (N defaults to 120)
           --stats              print median and 99th percentile frame times at exit
           --uncapped           do not cap the frame rate (to measure what a frame costs)
+          --remote-config FILE remote configuration values (a JSON object of key to value)
+          --connectivity-url U address the connectivity probe asks (off when not given)
           --help               show this text
         """;
 

@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The plug-in stand-in takes its own options (remote configuration file, connectivity address).
+        args = NimbrelBridge.Desktop.DesktopPluginOptions.Apply(args).ToArray();
         if (!CommandLine.TryParse(args, out var commandLine, out var error))
         {
             Console.Error.WriteLine(error);
@@ -22,7 +24,7 @@ public static class Program
         AppPaths paths;
         try
         {
-            paths = new AppPaths(AppInfo.Default.ProductName, commandLine.DataFolder);
+            paths = new AppPaths(GameBoot.AppFolder, commandLine.DataFolder);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {

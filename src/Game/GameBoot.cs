@@ -5,6 +5,9 @@ namespace Ninja;
 /// <summary>How every host (window, headless tests, self-play) boots the game: the same options, the same first scene.</summary>
 public static class GameBoot
 {
+    /// <summary>The folder name of the game's data and cache folders.</summary>
+    public const string AppFolder = "HandSignNinja";
+
     public static RuntimeOptions CreateOptions(AppPaths? paths = null, int? seed = null)
     {
         var options = new RuntimeOptions

@@ -33,6 +33,9 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         runtimeOptions.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         runtimeOptions.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+        // The audio system takes its output when the runtime is made; without a device the run stays silent.
+        if (DesktopAudio.TryCreate() is { } audio)
+            runtimeOptions.Services[typeof(IAudioOut)] = audio;
         _runtime = new Runtime(runtimeOptions);
         _fonts = FontSet.Load();
         _sceneRenderer = new SceneRenderer();

@@ -46,6 +46,17 @@ public sealed class Scene
         return list;
     }
 
+    /// <summary>Fills <paramref name="into"/> with every component of type T on active objects, in scene order, without allocating.</summary>
+    public void CollectAll<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].ActiveInHierarchy)
+                _roots[i].CollectInChildren(into, includeInactive: false);
+        }
+    }
+
     /// <summary>Counts every live object of the scene, active or not.</summary>
     public int CountObjects()
     {

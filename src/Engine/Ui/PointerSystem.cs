@@ -59,6 +59,7 @@ public sealed class PointerSystem
     private readonly PointerEvent _event = new();
     private readonly List<Graphic> _graphics = new();
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _found = new();
     private SceneObject? _downTarget;
     private SceneObject? _clickTarget;
     private SceneObject? _dragTarget;
@@ -142,7 +143,8 @@ public sealed class PointerSystem
     private void CollectCanvases()
     {
         _canvases.Clear();
-        foreach (var c in _runtime.Scene.FindAll<Canvas>())
+        _runtime.Scene.CollectAll(_found);
+        foreach (var c in _found)
         {
             if (!c.Enabled || !c.IsScreenSpace)
                 continue;
@@ -151,10 +153,18 @@ public sealed class PointerSystem
                 continue;
             _canvases.Add(c);
         }
-        // Stable sort by sort order keeps scene order among equals.
-        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(x => x.c.sortOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
-        _canvases.Clear();
-        _canvases.AddRange(ordered);
+        // Insertion sort: stable (scene order among equal sort orders) and allocation-free.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].sortOrder > c.sortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
     }
 
     private static void Collect(SceneObject o, List<Graphic> into, bool blocked)

@@ -29,6 +29,8 @@ public static class StateTemplates
 
         var tagline = UiKit.Label(root.Transform, "Tagline", "Two signs. One jutsu.", 34f, UiKit.Gold);
         tagline.shadow = true;
+        tagline.outlineWidth = 3f;
+        tagline.outlineColor = UiKit.Ink;
         tagline.RectTransform!.Place(new Vector2(0.5f, 0.31f), new Vector2(900, 60), Vector2.Zero);
         Shows(tagline.SceneObject, new Vector3(0, 1, 0), 0.1f);
 
