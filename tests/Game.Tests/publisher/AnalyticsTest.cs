@@ -27,7 +27,7 @@ public class AnalyticsTest : IDisposable
     {
         Analytics.Design.NewEvent("e", "{}", providers);
         Assert.Equal(expected, Analytics.GetProviders(providers));
-        Assert.Equal(expected, _backend.Events.Single().Providers);
+        Assert.Equal(expected, _backend.Events.Single(e => e.Name == "e").Providers);
     }
 
     [Fact]
