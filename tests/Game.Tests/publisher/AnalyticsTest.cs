@@ -27,7 +27,7 @@ public class AnalyticsTest : IDisposable
     {
         Analytics.Design.NewEvent("e", "{}", providers);
         Assert.Equal(expected, Analytics.GetProviders(providers));
-        Assert.Equal(expected, _backend.Events.Single().Providers);
+        Assert.Equal(expected, _backend.Events.Single(e => e.Name == "e").Providers);
     }
 
     [Fact]
@@ -91,6 +91,7 @@ public class AnalyticsTest : IDisposable
     [Fact]
     public void Earnings_and_spendings_are_summed_per_item_currency_and_providers_once_a_second()
     {
+        Analytics.OnDefaulParams = null;
         _host.StepSeconds(0.5f);
         Analytics.Resources.Earn("level", "coins", 5, P.Default);
         Analytics.Resources.Earn("level", "coins", 5, P.Default);

@@ -13,7 +13,7 @@ public class GameManagerTest : IDisposable
     {
         _host = GameRun.Boot();
         TestStates.Register(_host.Runtime);
-        _host.RunUntil(() => GameManager.CurrentState is State_Main, 600, "start-up should open the main menu");
+        _host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "start-up should open the main menu and close the loading screen");
         GameManager.OnBackButton += s => _backs.Add(s.Name);
     }
 

@@ -10,7 +10,7 @@ public class MainMenuFlowTest
     public void The_game_boots_to_the_main_menu_and_back_asks_before_quitting()
     {
         using var host = GameRun.Boot();
-        host.RunUntil(() => GameManager.CurrentState is State_Main, 600, "the main menu should open after start-up");
+        host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu should open and the loading screen close after start-up");
         host.StepSeconds(1.5f);
 
         host.Click("Canvas/State_Main/Start");
