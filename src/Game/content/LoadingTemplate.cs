@@ -52,6 +52,14 @@ public static class LoadingTemplate
         return root;
     }
 
+    // A white ring the radial fill sweeps round; tinted by the image's colour.
+    private static readonly Lazy<Sprite> RingSprite = new(() =>
+    {
+        var painter = new SpritePainter(256, 256);
+        painter.StrokeCircle(new Vector2(128, 128), 122f, 12f, Color.White);
+        return painter.ToSprite("LoadingRing");
+    });
+
     private static SceneObject BuildLoadingPicture(Transform parent)
     {
         var picture = UiKit.Node("Default", parent);
@@ -62,6 +70,7 @@ public static class LoadingTemplate
         Enters(emblem, Vector3.Zero, 0.15f, scale: new Vector3(0.7f, 0.7f, 1f));
 
         var ring = UiKit.Panel(emblem.Transform, "Ring", UiKit.Gold, 115f);
+        ring.sprite = RingSprite.Value;
         ring.fillMethod = ImageFill.Radial360;
         ring.catchesTouches = false;
         ring.RectTransform!.Stretch();
