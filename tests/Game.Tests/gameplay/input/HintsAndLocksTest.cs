@@ -56,6 +56,14 @@ public class JutsuHintTest
 {
     private static JutsuHint Hint(SignRow row, S on, string key) => row[on].jutsuHints.Single(h => h.jutsuSequence == key);
 
+    [Fact]
+    public void Every_jutsu_has_a_registered_picture_for_its_hint()
+    {
+        using var row = new SignRow(profileLevel: 10);
+        Assert.All(Enum.GetValues<Jutsu.JutsuType>(),
+            t => Assert.NotNull(Resources.Load<Sprite>("Icons/" + JutsuHint.IconName(t))));
+    }
+
     [Theory]
     [InlineData(0, 4f)]
     [InlineData(1, 3f)]
