@@ -1,0 +1,248 @@
+using System.Globalization;
+using Corvane;
+using Engine;
+using Zemi;
+using Mode = Zemi.Info.Level.Mode;
+using S = Player.HandSign;
+
+namespace Game.Tests.Screens.Playing;
+
+public class StatePlayingTest : IDisposable
+{
+    private readonly PlayingRun _run = new(profileLevel: 10);
+
+    public void Dispose() => _run.Dispose();
+
+    private HeadlessHost Host => _run.Host;
+
+    /// <summary>A key press: the key frame queues the tap, the next frame delivers it.</summary>
+    private void Press(Key key)
+    {
+        Host.PressKey(key);
+        Host.Step(2);
+    }
+
+    [Fact]
+    public void Keys_one_to_five_tap_the_buttons_in_their_on_screen_order()
+    {
+        Config.Gameplay.handSignsOrder = [S.Lightning, S.Wind, S.Fire, S.Earth, S.Water];
+        var state = _run.Open(level: 2);
+        Assert.NotNull(Host.Scene.Find(PlayingRun.ButtonAt(0, S.Lightning)));
+        Assert.NotNull(Host.Scene.Find(PlayingRun.ButtonAt(4, S.Water)));
+
+        Press(Key.Alpha1);
+        Assert.Equal("4", state.buttonSequence);
+        Press(Key.Alpha1);
+        Assert.Equal("", state.buttonSequence);
+        Press(Key.Alpha3);
+        Press(Key.Alpha5);
+        Assert.Equal("01", state.buttonSequence);
+        Host.StepSeconds(1.1f);
+        Assert.Equal("", state.buttonSequence);
+    }
+
+    [Fact]
+    public void A_key_on_a_locked_sign_is_swallowed_by_its_lock()
+    {
+        Infrastructure.Profile.Level = 1;
+        var state = _run.Open(level: 2);
+        Press(Key.Alpha3);
+        Assert.Equal("", state.buttonSequence);
+        Press(Key.Alpha2);
+        Assert.Equal("1", state.buttonSequence);
+    }
+
+    [Fact]
+    public void Pause_stops_game_time_while_the_popup_still_moves_in_and_escape_resumes()
+    {
+        PlayInfo.onLeave = answer => Popup_Pause.Pause(answer);
+        var state = _run.Open(level: 2);
+        Press(Key.Alpha1);
+        Press(Key.Alpha2);
+        Press(Key.P);
+        var popup = Assert.IsType<Popup_Pause>(GameManager.CurrentPopup);
+        Assert.Equal(0f, Time.TimeScale);
+
+        var gameTime = Time.GameTime;
+        Host.StepSeconds(2f);
+        Assert.Equal(gameTime, Time.GameTime);
+        Assert.Equal("01", state.buttonSequence);
+        var window = popup.SceneObject.Transform.Find("Window")!.SceneObject.GetComponent<UiShowHide>()!;
+        Assert.True(window.timer >= 1f);
+        Assert.Equal(1f, window.canvasGroup!.alpha);
+
+        Press(Key.P);
+        Assert.Single(GameManager.stateStack);
+
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Assert.Empty(GameManager.stateStack);
+        Assert.Equal(1f, Time.TimeScale);
+        Host.StepSeconds(1.1f);
+        Assert.Equal("", state.buttonSequence);
+        Assert.Same(state, GameManager.CurrentState);
+    }
+
+    [Fact]
+    public void Home_in_the_pause_goes_back_to_the_main_menu_with_time_running()
+    {
+        PlayInfo.onLeave = answer => Popup_Pause.Pause(answer);
+        _run.Open(level: 2);
+        Host.Click("Canvas/State_Playing/Pause");
+        Assert.IsType<Popup_Pause>(GameManager.CurrentPopup);
+        Host.StepSeconds(1.2f);
+        Host.Click("Canvas/Popup_Pause/Window/Home");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.IsType<State_Main>(GameManager.CurrentState);
+        Assert.Empty(Host.Problems);
+    }
+
+    [Fact]
+    public void A_campaign_loss_reports_the_level_end_then_hands_over_to_the_controller()
+    {
+        var segments = new[] { AddSegment(0), AddSegment(3) };
+        Segment.currentSegmentIndex = 1;
+        PlayInfo.level.totalSegmentEnemy = 12;
+        PlayInfo.records.jutsuEventId[1] = "BX";
+        PlayInfo.records.jutsuUsed[1] = 3;
+        PlayInfo.records.powerUp = 2;
+        Action? close = null;
+        PlayInfo.onLosed = c => close = c;
+        _run.Open(level: 5);
+        PlayInfo.level.startLevelTime = Time.GameTime - 12.5f;
+
+        _run.Player.Raise(Player.StateMode.Lost);
+
+        var pairs = _run.Pairs("level_end");
+        var jutsus = string.Concat(Enumerable.Range(0, 20).Select(i => i == 1 ? "BX3," : "0,"));
+        Assert.Equal(new[]
+        {
+            ("level", "5"), ("level_name", "campaign"), ("success", "lose"), ("Mode", "campaign"), ("Level", "5"),
+            ("Result", "lose"),
+        }, pairs.Take(6));
+        Assert.Equal(12.5f, float.Parse(pairs[6].Value, CultureInfo.InvariantCulture), 3);
+        Assert.Equal(new[] { ("PowerUp", "2"), ("Jutsus", jutsus), ("Segment", "2"), ("Progress", "75") }, pairs.Skip(7).Take(4));
+        Assert.Contains(pairs, p => p.Key == "session_number");
+        Assert.Equal("firebase", _run.Analytics.Events.Single(e => e.Name == "level_end").Providers);
+        var finish = _run.Analytics.Events.Single(e => e.Name == "level_finish");
+        Assert.Equal(("yandex", "{\"level_number\":5}"), (finish.Providers, finish.Json));
+
+        Assert.False(PlayInfo.player.hasWonLastLevel);
+        Assert.NotNull(close);
+        close!();
+        Assert.IsType<State_Main>(GameManager.CurrentState);
+        Assert.NotEmpty(segments);
+    }
+
+    [Theory]
+    [InlineData(Mode.Campaign, 1)]
+    [InlineData(Mode.Challenging, 2)]
+    public void A_win_uses_up_a_charge_of_every_power_up_except_in_a_challenge(Mode mode, int chargesLeft)
+    {
+        Zemi.Profile.SetPowerUp(0, 2);
+        Zemi.Profile.SetPowerUp(3, 2);
+        PlayInfo.level.totalSegmentEnemy = 8;
+        PlayInfo.challengeInfo.currentWave = 3;
+        PlayInfo.challengeInfo.enemyKilled = 2;
+        var won = 0;
+        PlayInfo.onWin = _ => won++;
+        _run.Open(level: 4, mode);
+
+        _run.Player.Raise(Player.StateMode.Finished);
+
+        Assert.Equal(1, won);
+        Assert.True(PlayInfo.player.hasWonLastLevel);
+        Assert.Equal(chargesLeft, Zemi.Profile.GetPowerUp(0));
+        Assert.Equal(chargesLeft, Zemi.Profile.GetPowerUp(3));
+        var pairs = _run.Pairs("level_end");
+        Assert.Contains(("success", "win"), pairs);
+        if (mode == Mode.Challenging)
+            Assert.Equal(new[] { ("Wave", "3"), ("Progress", "25") }, pairs.Skip(9).Take(2));
+    }
+
+    [Fact]
+    public void Each_screen_reports_the_end_once_and_a_closed_one_no_more_after_a_revive()
+    {
+        var closes = new List<Action>();
+        PlayInfo.onLosed = closes.Add;
+        PlayInfo.onWin = closes.Add;
+        _run.Open(level: 3);
+        _run.Player.Raise(Player.StateMode.Playing);
+        _run.Player.Raise(Player.StateMode.Lost);
+        _run.Player.Raise(Player.StateMode.Lost);
+        Assert.Single(_run.Analytics.Named("level_end"));
+
+        closes[0]();
+        _run.Open(level: 3);
+        _run.Player.Raise(Player.StateMode.Finished);
+        Assert.Equal(2, _run.Analytics.Named("level_end").Count());
+        Assert.Equal(2, closes.Count);
+    }
+
+    [Fact]
+    public void The_share_button_reports_and_shares_a_caption_with_the_store_link()
+    {
+        var shared = new List<string>();
+        ScreenshotShare.share = shared.Add;
+        var state = _run.Open(level: 6);
+        Host.Click("Canvas/State_Playing/Screenshot");
+        state.shareDescs = [];
+        Host.Click("Canvas/State_Playing/Screenshot");
+
+        Assert.Equal(2, shared.Count);
+        var (caption, url) = (shared[0][..shared[0].LastIndexOf('\n')], shared[0][(shared[0].LastIndexOf('\n') + 1)..]);
+        Assert.Contains(caption, Resources.Load<State_Playing>("States/State_Playing")!.shareDescs);
+        Assert.Equal(state.shareUrl, url);
+        Assert.StartsWith("https://", url);
+        Assert.Equal(State_Playing.DefaultShareCaption + "\n" + state.shareUrl, shared[1]);
+        Assert.EndsWith("(Playing Sigilborn)", State_Playing.DefaultShareCaption);
+        var pairs = _run.Analytics.Named("ScreenShare").First();
+        Assert.StartsWith("{\"LevelNumber\":\"6\",\"Mode\":\"campaign\",\"session_number\":", pairs);
+    }
+
+    [Fact]
+    public void On_level_one_the_hands_point_at_the_first_two_places_until_the_first_pair()
+    {
+        Infrastructure.Profile.Level = 1;
+        var state = _run.Open(level: 1);
+        var first = state.firstTutorial!;
+        var second = state.secondTutorial!;
+        Assert.True(first.ActiveSelf && state.firstTutorialText!.ActiveSelf);
+        Assert.False(second.ActiveSelf || state.secondTutorialText!.ActiveSelf);
+        Assert.Equal(((RectTransform)state.buttonPlaces[0]).anchoredPosition3D, first.RectTransform!.anchoredPosition3D);
+        Assert.Equal(((RectTransform)state.buttonPlaces[1]).anchoredPosition3D, second.RectTransform!.anchoredPosition3D);
+
+        Press(Key.Alpha1);
+        Assert.False(first.ActiveSelf || state.firstTutorialText.ActiveSelf);
+        Assert.True(second.ActiveSelf && state.secondTutorialText.ActiveSelf);
+        Press(Key.Alpha2);
+        Assert.False(second.ActiveSelf || state.secondTutorialText.ActiveSelf);
+        Assert.False(state.showTutorial);
+        Assert.Equal("01", state.buttonSequence);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_hostage_tutorial_shows_on_its_level_only_and_a_tap_puts_it_away(int level, bool shown)
+    {
+        var state = _run.Open(level);
+        Press(Key.Alpha1);
+        Assert.False(state.firstTutorial!.ActiveSelf || state.secondTutorial!.ActiveSelf);
+        var tutorial = state.hostageTutorial!.SceneObject;
+        Assert.Equal(shown, tutorial.ActiveSelf);
+        if (!shown)
+            return;
+        Host.Click("Canvas/State_Playing/HostageTutorial");
+        Assert.False(tutorial.ActiveSelf);
+    }
+
+    private static Segment AddSegment(int enemies)
+    {
+        var segment = new SceneObject("Segment").AddComponent<Segment>();
+        for (var i = 0; i < enemies; i++)
+            segment.enemies.Add(new SceneObject("Enemy").AddComponent<Enemy>());
+        Segment.all.Add(segment);
+        return segment;
+    }
+}
