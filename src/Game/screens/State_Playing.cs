@@ -15,7 +15,7 @@ using P = Infrastructure.Analytics.Provider;
 public class State_Playing : GameState
 {
     public const string DefaultShareCaption =
-        "Bow down, villagers: I am the new leader of the ninja! \U0001F977\U0001F525\n(Playing Sigilborn)";
+        "Bow down, villagers: I am the new leader of the ninja! \U0001F977\U0001F525\n(Playing Hand Sign Ninja)";
 
     /// <summary>The full-screen touch area behind the buttons whose drags turn the ninja's view.</summary>
     public SceneObject? lookArea;

@@ -3,7 +3,7 @@ using Engine;
 using Game.Tests.Support;
 using Infrastructure;
 using Zemi.Model;
-using HandSign = Player.HandSign;
+using Sign = Player.HandSign;
 
 namespace Game.Tests.Shell;
 
@@ -180,7 +180,7 @@ public class GameEntryTest
             Assert.True(Zemi.Config.CustomAdPlaces.noCoin);
             Assert.Equal(new[] { false }, launch.CoinPresenters);
             Assert.Single(launch.Backend.Named("NoCoinActivated"));
-            Assert.Equal(new[] { HandSign.Wind, HandSign.Fire, HandSign.Water, HandSign.Lightning, HandSign.Earth }, gameplay.handSignsOrder);
+            Assert.Equal(new[] { Sign.Wind, Sign.Fire, Sign.Water, Sign.Lightning, Sign.Earth }, gameplay.handSignsOrder);
 
             skills = Zemi.Factory.Upgrades.GetAllSkills();
             Assert.Equal(20, skills.Count);
@@ -213,7 +213,7 @@ public class GameEntryTest
             Assert.True(Zemi.Config.CustomAdPlaces.noCoin);
             Assert.Empty(launch.CoinPresenters);
             Assert.Empty(launch.Backend.Named("NoCoinActivated"));
-            Assert.Equal(new[] { HandSign.Wind, HandSign.Fire, HandSign.Water, HandSign.Lightning, HandSign.Earth }, gameplay.handSignsOrder);
+            Assert.Equal(new[] { Sign.Wind, Sign.Fire, Sign.Water, Sign.Lightning, Sign.Earth }, gameplay.handSignsOrder);
             Assert.Equal(-1, Zemi.Profile.GetSkillLevel(skills[0].jutsu));
             Assert.Equal(0, Zemi.Profile.GetSkillLevel(skills[1].jutsu));
             Assert.Empty(launch.Errors);
@@ -246,7 +246,7 @@ public class GameEntryTest
 
         Assert.Contains(launch.Host.Problems, l => l.Message.StartsWith("Game: NoCoin failed; its current value stays:", StringComparison.Ordinal)
                                                    && l.Message.Contains("presenter gone"));
-        Assert.Equal(new[] { HandSign.Water, HandSign.Fire, HandSign.Wind, HandSign.Earth, HandSign.Lightning }, Zemi.Config.Gameplay.handSignsOrder);
+        Assert.Equal(new[] { Sign.Water, Sign.Fire, Sign.Wind, Sign.Earth, Sign.Lightning }, Zemi.Config.Gameplay.handSignsOrder);
         Assert.Equal(-1, Zemi.Profile.GetSkillLevel(Zemi.Factory.Upgrades.GetAllSkills()[0].jutsu));
         Assert.Single(launch.Errors);
     }
@@ -261,7 +261,7 @@ public class GameEntryTest
         using var launch = new Launch(HandSignOrder(remoteSigns));
         launch.RunToMainMenu();
 
-        Assert.Equal(new[] { HandSign.Fire, HandSign.Water, HandSign.Wind, HandSign.Earth, HandSign.Lightning }, Zemi.Config.Gameplay.handSignsOrder);
+        Assert.Equal(new[] { Sign.Fire, Sign.Water, Sign.Wind, Sign.Earth, Sign.Lightning }, Zemi.Config.Gameplay.handSignsOrder);
         var error = Assert.Single(launch.Errors);
         Assert.StartsWith("Game: the remote hand-sign order [", error);
         Assert.EndsWith("] does not name each of the signs 0-4 once; the order [0,1,2,3,4] stays.", error);

@@ -27,7 +27,7 @@ public sealed class PlayingRun : IDisposable
     public PlayingRun(int profileLevel = 10)
     {
         Host = PublisherRun.WithAnalytics(Analytics);
-        Host.RunUntil(() => GameManager.CurrentState is State_Main, 600, "the main menu should open after start-up");
+        Host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu should open and the loading screen close");
         Infrastructure.Profile.Level = profileLevel;
         Player = new SceneObject("Ninja").AddComponent<StandInPlayer>();
         Playground.player = Player;

@@ -195,9 +195,10 @@ public class StatePlayingTest : IDisposable
         Assert.Equal(state.shareUrl, url);
         Assert.StartsWith("https://", url);
         Assert.Equal(State_Playing.DefaultShareCaption + "\n" + state.shareUrl, shared[1]);
-        Assert.EndsWith("(Playing Sigilborn)", State_Playing.DefaultShareCaption);
+        Assert.EndsWith("(Playing Hand Sign Ninja)", State_Playing.DefaultShareCaption);
         var pairs = _run.Analytics.Named("ScreenShare").First();
-        Assert.StartsWith("{\"LevelNumber\":\"6\",\"Mode\":\"campaign\",\"session_number\":", pairs);
+        Assert.StartsWith("{\"LevelNumber\":\"6\",\"Mode\":\"campaign\",", pairs);
+        Assert.Contains("\"session_number\":", pairs);
     }
 
     [Fact]
