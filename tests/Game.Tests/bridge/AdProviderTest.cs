@@ -236,3 +236,24 @@ public class AdProviderTest : IDisposable
         public void FillRect(float x, float y, float width, float height, Color color) => Rects.Add((x, y, width, height, color));
     }
 }
+
+/// <summary>The provider's start step runs before the ad service reads its remote thresholds.</summary>
+public class AdProviderStartOrderTest
+{
+    private static int CallsOf(string call) => DesktopPlugin.Current!.Calls.Count(c => c == call);
+
+    [Fact]
+    public void The_first_pass_runs_before_the_remote_thresholds_arrive_and_the_next_pass_follows_them()
+    {
+        var analytics = new RecordingAnalytics();
+        analytics.Values["ad_banner_minlevel"] = "5";
+        using var host = PublisherRun.WithAnalytics(analytics);
+        host.RunUntil(() => Loader.IsCompleted, 600, "start-up completes");
+
+        Assert.Equal(5, Infrastructure.Config.AdPlaces.bannerMinLevel);
+        Assert.Equal(1, CallsOf("Ad.showBannerAd()"));
+        host.RunUntil(() => CallsOf("Ad.hideBannerAd()") == 1, 180, "the banner is hidden once it has loaded");
+        host.StepSeconds(2f);
+        Assert.Equal((1, AdProvider.AdState.Empty), (CallsOf("Ad.showBannerAd()"), AdProvider.Instance!.banner));
+    }
+}
