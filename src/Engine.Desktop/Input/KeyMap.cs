@@ -21,7 +21,7 @@ internal static class KeyMap
         Key.Right => KeyboardKey.Right,
         Key.Up => KeyboardKey.Up,
         Key.Down => KeyboardKey.Down,
-        >= Key.F1 and <= Key.F5 => KeyboardKey.F1 + (key - Key.F1),
+        >= Key.F1 and <= Key.F10 => KeyboardKey.F1 + (key - Key.F1),
         Key.F11 => KeyboardKey.F11,
         Key.F12 => KeyboardKey.F12,
         Key.BackQuote => KeyboardKey.Grave,

@@ -14,8 +14,14 @@ public static partial class Ad
     /// <summary>Where an advertisement shows: its format, the place name reported to the network and to analytics, and the reward it grants.</summary>
     public class Place
     {
+        /// <summary>The one banner place every screen shares.</summary>
+        public static readonly Place Banner = new() { type = Type.Banner, name = "banner" };
+
         public Type type;
         public string name = "";
         public int reward = 5;
+
+        /// <summary>"name (format)", as the ad service's log lines show a place.</summary>
+        public override string ToString() => name + " (" + Analytics.Ad.GetFormatString(type) + ")";
     }
 }

@@ -5,7 +5,8 @@ namespace Game.Tests.Support;
 
 /// <summary>
 /// A headless run of the game assembly over a resources folder of its own that holds the given
-/// "Configs/" JSON files (by default only Core, with the test phrases), with a manual device clock.
+/// "Configs/" JSON files (by default Core, with the test phrases, and an empty publisher
+/// configuration), with a manual device clock.
 /// Boot twice on the same data folder to see what a previous launch left.
 /// </summary>
 public sealed class ConfigRun : IDisposable
@@ -40,6 +41,7 @@ public sealed class ConfigRun : IDisposable
         var configFolder = System.IO.Path.Combine(resources.Path, "Configs");
         Directory.CreateDirectory(configFolder);
         File.WriteAllText(System.IO.Path.Combine(configFolder, "Core.json"), CoreJson);
+        File.WriteAllText(System.IO.Path.Combine(configFolder, "InfrastructureConfig.json"), "{}");
         foreach (var (name, json) in configs ?? new Dictionary<string, string>())
             File.WriteAllText(System.IO.Path.Combine(configFolder, name + ".json"), json);
 

@@ -113,6 +113,8 @@ public class DesktopPluginTest : IDisposable
     [Fact]
     public void Ads_load_after_a_delay_and_a_show_reports_displayed_then_reward_then_close()
     {
+        // The stand-in alone: the ad provider's loading loop would add loads of its own.
+        SceneObject.Destroy(_host.Scene.Find(NimbrelBridge.AdProvider.ObjectName));
         Slots.OnAdLoaded = t => _journal.Add("loaded " + t);
         Slots.OnAdShowed = t => _journal.Add("showed " + t);
         Slots.OnAdRewarded = t => _journal.Add("rewarded " + t);

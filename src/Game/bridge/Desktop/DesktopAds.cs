@@ -18,6 +18,7 @@ public sealed class DesktopAds : DesktopStandIn
     private readonly object _lock = new();
     private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
     private string? _showing;
+    private string _showingPlacement = "";
     private int _shows;
 
     internal DesktopAds(DesktopPlugin plugin) : base(plugin, "Ad")
@@ -31,6 +32,16 @@ public sealed class DesktopAds : DesktopStandIn
         {
             lock (_lock)
                 return _showing;
+        }
+    }
+
+    /// <summary>The placement of the ad on screen, or empty.</summary>
+    public string ShowingPlacement
+    {
+        get
+        {
+            lock (_lock)
+                return _showing is null ? "" : _showingPlacement;
         }
     }
 
@@ -117,6 +128,7 @@ public sealed class DesktopAds : DesktopStandIn
             {
                 show = ++_shows;
                 _showing = format;
+                _showingPlacement = placement;
             }
         }
         if (show < 0)

@@ -8,11 +8,13 @@ public static class DesktopPluginOptions
 {
     public const string RemoteConfigOption = "--remote-config";
     public const string ConnectivityUrlOption = "--connectivity-url";
+    public const string DevOption = "--dev";
 
     /// <summary>
-    /// Takes "--remote-config FILE" (sets <see cref="DesktopPlugin.RemoteConfigFile"/>) and
+    /// Takes "--remote-config FILE" (sets <see cref="DesktopPlugin.RemoteConfigFile"/>),
     /// "--connectivity-url URL" (sets <see cref="Http.ConnectivityCheckUrl"/>, which switches the
-    /// connectivity probe on) out of <paramref name="args"/>; returns the arguments left.
+    /// connectivity probe on) and "--dev" (the developer ad keys, and test ads that wait for their
+    /// overlay to close them) out of <paramref name="args"/>; returns the arguments left.
     /// </summary>
     public static List<string> Apply(IReadOnlyList<string> args)
     {
@@ -20,6 +22,12 @@ public static class DesktopPluginOptions
         for (var i = 0; i < args.Count; i++)
         {
             var option = args[i];
+            if (option == DevOption)
+            {
+                Infrastructure.AdDevTools.ShowTestInterstitialOnKey = true;
+                DesktopAdScreen.HoldAdsOpen = true;
+                continue;
+            }
             if (option != RemoteConfigOption && option != ConnectivityUrlOption)
             {
                 rest.Add(option);

@@ -1,9 +1,7 @@
-using Infrastructure;
-
 namespace Zemi.Model;
 
 /// <summary>The game's own advertisement places and the switches that decide when interstitials show.</summary>
-public class CustomAdPlaces
+public partial class CustomAdPlaces
 {
     public enum AdAlgorithm
     {
@@ -40,23 +38,23 @@ public class CustomAdPlaces
     /// <summary>SegmentInterval: whether an interstitial follows segment 0..4.</summary>
     public bool[] afterSegment = [false, true, false, true, false];
 
-    public Ad.Place campaignEnd = Interstitial("campaign_end");
-    public Ad.Place challengeEnd = Interstitial("challenge_end");
-    public Ad.Place campaignMid1 = Interstitial("campaign_mid_1");
-    public Ad.Place campaignMid2 = Interstitial("campaign_mid_2");
-    public Ad.Place challengeMid = Interstitial("challenge_mid");
-    public Ad.Place achievementBack = Interstitial("achievement_back");
-    public Ad.Place upgradeBack = Interstitial("upgrade_back");
-    public Ad.Place strictTimeInterval = Interstitial("strict_time_interval");
-    public Ad.Place upgradeJutsuMain = Rewarded("upgrade_jutsu_main");
-    public Ad.Place upgradeJutsuFav = Rewarded("upgrade_jutsu_fav");
-    public Ad.Place upgradeJutsuStartCampaign = Rewarded("upgrade_jutsu_start_campaign");
-    public Ad.Place handSignUnlockJutsu = Rewarded("handsign_unlock_jutsu");
-    public Ad.Place unlockJutsu = Rewarded("unlock_jutsu");
-    public Ad.Place playChallenge = Rewarded("play_challenge");
-    public Ad.Place powerUp = Rewarded("powerup");
+    public Infrastructure.Ad.Place campaignEnd = Interstitial("campaign_end");
+    public Infrastructure.Ad.Place challengeEnd = Interstitial("challenge_end");
+    public Infrastructure.Ad.Place campaignMid1 = Interstitial("campaign_mid_1");
+    public Infrastructure.Ad.Place campaignMid2 = Interstitial("campaign_mid_2");
+    public Infrastructure.Ad.Place challengeMid = Interstitial("challenge_mid");
+    public Infrastructure.Ad.Place achievementBack = Interstitial("achievement_back");
+    public Infrastructure.Ad.Place upgradeBack = Interstitial("upgrade_back");
+    public Infrastructure.Ad.Place strictTimeInterval = Interstitial("strict_time_interval");
+    public Infrastructure.Ad.Place upgradeJutsuMain = Rewarded("upgrade_jutsu_main");
+    public Infrastructure.Ad.Place upgradeJutsuFav = Rewarded("upgrade_jutsu_fav");
+    public Infrastructure.Ad.Place upgradeJutsuStartCampaign = Rewarded("upgrade_jutsu_start_campaign");
+    public Infrastructure.Ad.Place handSignUnlockJutsu = Rewarded("handsign_unlock_jutsu");
+    public Infrastructure.Ad.Place unlockJutsu = Rewarded("unlock_jutsu");
+    public Infrastructure.Ad.Place playChallenge = Rewarded("play_challenge");
+    public Infrastructure.Ad.Place powerUp = Rewarded("powerup");
 
-    private static Ad.Place Interstitial(string name) => new() { type = Ad.Type.Interstitial, name = name };
+    private static Infrastructure.Ad.Place Interstitial(string name) => new() { type = Infrastructure.Ad.Type.Interstitial, name = name };
 
-    private static Ad.Place Rewarded(string name) => new() { type = Ad.Type.Rewarded, name = name };
+    private static Infrastructure.Ad.Place Rewarded(string name) => new() { type = Infrastructure.Ad.Type.Rewarded, name = name };
 }

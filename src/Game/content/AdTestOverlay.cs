@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Ninja.Content;
+
+/// <summary>
+/// A test advertisement on screen, above every other canvas: a full-screen panel naming the format
+/// and place, with a close button; a rewarded one counts down to its reward and then closes.
+/// Times are real seconds, so a paused game does not stop it.
+/// </summary>
+public sealed class AdTestOverlay : Script
+{
+    /// <summary>Above the screens, popups and the developer console.</summary>
+    public const int SortOrder = 30000;
+
+    private Canvas? _canvas;
+    private SceneObject? _panel;
+    private Text? _title;
+    private Text? _placement;
+    private Text? _countdown;
+    private Button? _close;
+    private Action<bool>? _onClosed;
+    private float _remaining;
+    private bool _rewardedAd;
+
+    /// <summary>Whether an ad is on screen.</summary>
+    public bool IsShowing => _panel != null && _panel.ActiveSelf;
+
+    /// <summary>The countdown text of a rewarded ad, or empty.</summary>
+    public string Countdown => _countdown == null ? "" : _countdown.text;
+
+    /// <summary>Builds the overlay's own canvas and widgets on <paramref name="host"/> (a rectangle object).</summary>
+    public static AdTestOverlay Build(SceneObject host)
+    {
+        var overlay = host.AddComponent<AdTestOverlay>();
+        overlay.BuildWidgets();
+        return overlay;
+    }
+
+    /// <summary>An interstitial: closed by its button, or by itself after <paramref name="autoCloseSeconds"/> when that is positive.</summary>
+    public void ShowInterstitial(string placement, float autoCloseSeconds, Action onClosed)
+    {
+        Open("TEST INTERSTITIAL", placement, rewarded: false, autoCloseSeconds, _ => onClosed());
+    }
+
+    /// <summary>A rewarded ad: it rewards when its countdown ends (<paramref name="onClosed"/>(true)); closed earlier, it does not.</summary>
+    public void ShowRewarded(string placement, float countdownSeconds, Action<bool> onClosed)
+    {
+        Open("TEST REWARDED AD", placement, rewarded: true, countdownSeconds, onClosed);
+    }
+
+    /// <summary>Takes the ad off the screen without calling back (its provider closed it).</summary>
+    public void Hide()
+    {
+        _onClosed = null;
+        if (_panel != null)
+            _panel.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!IsShowing || _remaining <= 0f)
+            return;
+        _remaining -= Time.RealFrameTime;
+        if (_rewardedAd)
+            _countdown!.text = _remaining > 0f ? "Reward in " + Seconds(_remaining) : "Reward granted";
+        if (_remaining <= 0f)
+            Finish(earned: _rewardedAd);
+    }
+
+    private void Open(string title, string placement, bool rewarded, float seconds, Action<bool> onClosed)
+    {
+        // A new ad replaces one still on screen, which then closes unrewarded.
+        if (IsShowing)
+            Finish(earned: false);
+        _rewardedAd = rewarded;
+        _remaining = seconds;
+        _onClosed = onClosed;
+        _title!.text = title;
+        _placement!.text = "place: " + placement;
+        _countdown!.text = rewarded && seconds > 0f ? "Reward in " + Seconds(seconds) : "";
+        _panel!.SetActive(true);
+    }
+
+    private void Finish(bool earned)
+    {
+        var done = _onClosed;
+        Hide();
+        if (done is not null)
+            Corvane.Events.SafeInvoke(done, earned);
+    }
+
+    private void BuildWidgets()
+    {
+        _canvas = AddComponent<Canvas>();
+        _canvas.sortOrder = SortOrder;
+
+        _panel = UiKit.Node("Ad", Transform);
+        var shade = _panel.AddComponent<Image>();
+        shade.color = new Color(0.04f, 0.04f, 0.08f, 0.94f);
+
+        var card = UiKit.Panel(_panel.Transform, "Card", UiKit.Paper, 28f, new Color(0.9f, 0.84f, 0.7f));
+        card.outlineWidth = 4f;
+        card.outlineColor = UiKit.Gold;
+        card.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 440), Vector2.Zero);
+
+        _title = UiKit.Label(card.Transform, "Title", "", 50f, UiKit.Crimson);
+        _title.bold = true;
+        _title.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(700, 80), new Vector2(0, 70));
+
+        _placement = UiKit.Label(card.Transform, "Placement", "", 32f, UiKit.Ink);
+        _placement.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(700, 60), new Vector2(0, 150));
+
+        _countdown = UiKit.Label(card.Transform, "Countdown", "", 40f, UiKit.JadeDark);
+        _countdown.bold = true;
+        _countdown.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(700, 70), new Vector2(0, 230));
+
+        _close = UiKit.Button(card.Transform, "Close", "CLOSE", new Vector2(240, 84), UiKit.Crimson, UiKit.CrimsonDark);
+        _close.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(240, 84), new Vector2(0, -72));
+        _close.onClick.AddListener(() => Finish(earned: false));
+        _panel.SetActive(false);
+    }
+
+    private static string Seconds(float remaining) => ((int)MathF.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture);
+}
