@@ -130,6 +130,7 @@ internal sealed class SnowyPassEnvironment : CampaignEnvironmentBuilder
     protected override void DressSegment(SegmentSite site)
     {
         var b = site.batch;
+        Snowfall(site.transform);
         switch (site.index)
         {
             case 0:
@@ -160,8 +161,30 @@ internal sealed class SnowyPassEnvironment : CampaignEnvironmentBuilder
         for (var i = 0; i < 10; i++)
         {
             var a = i / 10f * MathF.Tau + 0.3f;
-            batch.Mountain(centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (radius + 85f), rng.Range(55f, 75f), rng.Range(80f, 110f), new Color(0.55f, 0.6f, 0.7f), Drift);
+            batch.Mountain(centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (radius + 100f), rng.Range(55f, 75f), rng.Range(60f, 85f), new Color(0.55f, 0.6f, 0.7f), Drift);
         }
+    }
+
+    /// <summary>Flakes drifting down over the segment.</summary>
+    private static void Snowfall(Transform segment)
+    {
+        var o = new SceneObject("Snowfall", parent: segment);
+        o.Transform.LocalPosition = new Vector3(0f, 16f, 14f);
+        o.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var flakes = o.AddComponent<ParticleSystem>();
+        flakes.main.duration = 10f;
+        flakes.main.loop = true;
+        flakes.main.startLifetime = 11f;
+        flakes.main.startSpeed = 1.4f;
+        flakes.main.startSize = 0.12f;
+        flakes.main.startColor = new ColorRange(new Color(1f, 1f, 1f, 0.75f), new Color(0.9f, 0.94f, 1f, 0.95f));
+        flakes.main.gravityModifier = 0.01f;
+        flakes.main.maxParticles = 400;
+        flakes.main.simulationSpace = SimulationSpace.World;
+        flakes.emission.rateOverTime = 30f;
+        flakes.shape.shape = ParticleShape.Cone;
+        flakes.shape.radius = 22f;
+        flakes.shape.angle = 8f;
     }
 
     private static void Tent(MeshBatch b, Vector3 at, float yaw)

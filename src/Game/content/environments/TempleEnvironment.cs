@@ -174,12 +174,12 @@ internal sealed class TempleEnvironment : CampaignEnvironmentBuilder
         for (var i = 0; i < 12; i++)
         {
             var a = i / 12f * MathF.Tau;
-            batch.Mountain(centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (radius + rng.Range(35f, 55f)), rng.Range(30f, 45f), rng.Range(30f, 50f), ridge);
+            batch.Mountain(centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (radius + rng.Range(45f, 65f)), rng.Range(30f, 45f), rng.Range(16f, 28f), ridge);
         }
         for (var i = 0; i < 9; i++)
         {
             var a = i / 9f * MathF.Tau + 0.35f;
-            batch.Mountain(centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (radius + 90f), rng.Range(50f, 70f), rng.Range(70f, 100f), far, Snow);
+            batch.Mountain(centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (radius + 120f), rng.Range(50f, 70f), rng.Range(45f, 70f), far, Snow);
         }
         for (var i = 0; i < 40; i++)
         {

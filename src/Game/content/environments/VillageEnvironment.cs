@@ -11,6 +11,8 @@ internal sealed class VillageEnvironment : CampaignEnvironmentBuilder
     private static readonly Color Earth = new(0.52f, 0.43f, 0.31f);
     private static readonly Color Road = new(0.7f, 0.62f, 0.47f);
     private static readonly Color Grass = new(0.4f, 0.52f, 0.27f);
+    private static readonly Color Rut = new(0.56f, 0.47f, 0.35f);
+    private static readonly Color Tuft = new(0.38f, 0.5f, 0.22f);
     private static readonly Color FenceWood = new(0.42f, 0.3f, 0.18f);
     private static readonly Color Thatch = new(0.7f, 0.6f, 0.36f);
     private static readonly Color RoofTile = new(0.27f, 0.29f, 0.35f);
@@ -60,6 +62,15 @@ internal sealed class VillageEnvironment : CampaignEnvironmentBuilder
         var y = 0.015f * (1 + site.index % 3);
         var length = site.groundEnd - site.groundStart;
         b.Patch(new Vector3(0f, y + 0.02f, site.groundStart + length * 0.5f), new Vector2(5.5f, length), Road);
+        foreach (var x in new[] { -1.4f, 1.4f })
+            b.Patch(new Vector3(x, y + 0.03f, site.groundStart + length * 0.5f), new Vector2(0.35f, length), Rut);
+        for (var i = 0; i < 40; i++)
+        {
+            var at = new Vector3(site.rng.Range(-16.5f, 16.5f), 0f, site.rng.Range(site.groundStart + 1f, site.groundEnd - 1f));
+            if (MathF.Abs(at.X) < 3.5f)
+                continue;
+            b.Cone(at, site.rng.Range(0.15f, 0.3f), site.rng.Range(0.25f, 0.5f), Tuft, Shade(ref site.rng, 0.25f));
+        }
         foreach (var side in new[] { -1f, 1f })
         {
             for (var z = site.groundStart + 2f; z < site.groundEnd; z += 5f)
@@ -188,7 +199,7 @@ internal sealed class VillageEnvironment : CampaignEnvironmentBuilder
         for (var i = 0; i < 10; i++)
         {
             var a = i / 10f * MathF.Tau + 0.2f;
-            batch.Mountain(centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (radius + 70f), rng.Range(50f, 80f), rng.Range(50f, 85f), far, Snow);
+            batch.Mountain(centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (radius + 120f), rng.Range(50f, 75f), rng.Range(32f, 55f), far, Snow);
         }
         for (var i = 0; i < 40; i++)
         {

@@ -54,6 +54,7 @@ public class EnvironmentTest : IDisposable
             var left = Vector2.Distance(new Vector2(agent.Position.X, agent.Position.Z), new Vector2(goal.X, goal.Z));
             Assert.True(left < 3f, $"{agent.SceneObject.Name} stopped {left:0.0} m from its ninja");
         }
+        Assert.Empty(_host.Problems);
     }
 
     [Fact]
