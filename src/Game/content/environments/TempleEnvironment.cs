@@ -154,7 +154,7 @@ internal sealed class TempleEnvironment : CampaignEnvironmentBuilder
         if (site.index == 0)
         {
             for (var k = 0; k < 4; k++)
-                b.Box(new Vector3(0f, 0f, -5.5f - k * 0.6f), new Vector3(6f, 0.12f + k * 0.0f, 0.6f), Slab, 0f, Grey(0.95f - k * 0.05f));
+                b.Box(new Vector3(0f, 0f, -5.5f - k * 0.6f), new Vector3(6f - k * 0.6f, 0.12f, 0.6f), Slab, 0f, Grey(0.95f - k * 0.05f));
         }
         if (site.index == 2)
         {
