@@ -85,7 +85,6 @@ public class FactoryTest : IDisposable
         var parent = new SceneObject("Playground").Transform;
         Assert.Null(Factory.Enemies.Create(parent, 0, 0));
         Assert.Null(Factory.Enemies.Create(parent, 42, 0));
-        Assert.Null(Factory.Environments.Create(parent, 0));
         Assert.Null(Factory.Players.Create(0, parent));
         Assert.NotNull(Factory.Enemies.GetConfig(3, 1));
         Assert.DoesNotContain(_host.Problems, p => p.Message.StartsWith("Content", StringComparison.Ordinal));

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Corvane;
+using Engine;
+using Zemi;
+
+/// <summary>Builds, starts and ends a campaign game; its state is <see cref="PlayInfo"/>.</summary>
+public static class CampaignLogic
+{
+    /// <summary>A fresh game of the profile's level, with the playground built for it.</summary>
+    public static void ResetGame()
+    {
+        PlayInfo.Reset();
+        var level = PlayInfo.level;
+        level.mode = Zemi.Info.Level.Mode.Campaign;
+        level.number = Infrastructure.Profile.Level;
+        var config = Factory.Levels.Get(level.number);
+        if (config is not null)
+        {
+            level.theme = config.theme;
+            level.segments = config.segments;
+            level.enemySpeedFactor = config.enemySpeedFactor;
+            if (config.recommendJutsu)
+            {
+                level.recommendJutsuSegment = config.recommendBeforeSegment;
+                level.recommendedJutsu = config.neededJutsu;
+            }
+        }
+        PlayInfo.player = new Zemi.Info.Player { gloveId = Zemi.Profile.Glove };
+        Playground.Instance.Load();
+    }
+
+    /// <summary>The start button: the game's callbacks, the level-start events, the playing screen and the first segment.</summary>
+    public static void StartGame()
+    {
+        PlayInfo.onLeave = OnLeave;
+        PlayInfo.onLosing = OnLosing;
+        PlayInfo.onLosed = OnLosed;
+        PlayInfo.onWin = OnWin;
+        var level = PlayInfo.level;
+        level.gameStarted = true;
+        level.startLevelTime = Time.GameTime;
+        Infrastructure.Analytics.Level.Start(Infrastructure.Analytics.Provider.Firebase,
+            "level", level.number,
+            "level_name", level.mode.ToString().ToLowerInvariant(),
+            "PowerUp", PlayInfo.records.powerUp.ToString(CultureInfo.InvariantCulture));
+        Infrastructure.Analytics.Design.NewEvent(Infrastructure.Analytics.Provider.Yandex, "level_start", false, "level_number", level.number);
+        CampaignScreens.OpenPlaying();
+        var segment = Segment.GetCurrentSegment();
+        if (segment != null)
+            segment.StartSegment();
+    }
+
+    /// <summary>Pauses the game behind the pause popup; its answer (true = go home) goes to <paramref name="exitPlaying"/>.</summary>
+    public static void OnLeave(Action<bool> exitPlaying)
+    {
+        Time.TimeScale = 0f;
+        var opened = CampaignScreens.OpenPause(goHome =>
+        {
+            Time.TimeScale = 1f;
+            exitPlaying(goHome);
+        });
+        // Without the popup nothing would ever resume the game.
+        if (!opened)
+            Time.TimeScale = 1f;
+    }
+
+    public static void OnLosing(Action<bool> exitPlaying)
+    {
+    }
+
+    /// <summary>The lose screen: a revive returns to the playing screen and revives the ninja, else the main menu opens.</summary>
+    public static void OnLosed(Action exitPlaying)
+    {
+        CampaignScreens.OpenLose(revive =>
+        {
+            if (!revive)
+            {
+                GameManager.OpenState<State_Main>(true);
+                return;
+            }
+            CampaignScreens.OpenPlaying();
+            if (Playground.player != null)
+                Playground.player.Revive();
+        });
+    }
+
+    /// <summary>Pays the win reward, raises the profile's level by one and opens the win screen, which leads to the main menu.</summary>
+    public static void OnWin(Action exitPlaying)
+    {
+        PlayInfo.stats.grabbedCoins += Rewards.GetResult(Config.Rewards.campaignWinSample).coins;
+        Infrastructure.Profile.Level += 1;
+        Infrastructure.Profile.Save();
+        var left = false;
+        CampaignScreens.OpenWin(() =>
+        {
+            // The win screen can be left by a tap and by its own timer; only the first counts.
+            if (left)
+                return;
+            left = true;
+            GameManager.OpenState<State_Main>(true);
+            AchievementSeam.AddValue(Achievement.AchievementType.ReachLevel, 1);
+        });
+    }
+}
+
+/// <summary>
+/// The screens a campaign game opens that live in their own code: the playing screen, the pause
+/// popup, the lose and win screens and the start-of-segment upgrade offer. Each screen installs its
+/// opener here (open the state or popup, set it up with the handler, say whether it opened); until
+/// one does, the call is logged and the game goes on without that screen.
+/// </summary>
+internal static class CampaignScreens
+{
+    internal static Func<bool>? playing;
+    internal static Func<Action<bool>, bool>? pause;
+    internal static Func<Action<bool>, bool>? lose;
+    internal static Func<Action, bool>? win;
+    internal static Func<Jutsu.JutsuType, Action<bool>, bool>? startUpgrade;
+
+    [ResetStatics]
+    internal static void ResetStatics()
+    {
+        playing = null;
+        pause = null;
+        lose = null;
+        win = null;
+        startUpgrade = null;
+    }
+
+    public static bool OpenPlaying() => Opened(playing is not null && playing(), "State_Playing");
+
+    /// <summary>The pause popup; <paramref name="onClose"/> gets true when the player goes home.</summary>
+    public static bool OpenPause(Action<bool> onClose) => Opened(pause is not null && pause(onClose), "Popup_Pause");
+
+    /// <summary>The lose screen; <paramref name="onClose"/> gets true for a revive.</summary>
+    public static bool OpenLose(Action<bool> onClose) => Opened(lose is not null && lose(onClose), "State_Lose");
+
+    public static bool OpenWin(Action onClose) => Opened(win is not null && win(onClose), "State_Win");
+
+    /// <summary>The upgrade offer to level 2 of <paramref name="jutsu"/>; <paramref name="onClose"/> gets true after an upgrade.</summary>
+    public static bool OpenStartUpgrade(Jutsu.JutsuType jutsu, Action<bool> onClose) =>
+        Opened(startUpgrade is not null && startUpgrade(jutsu, onClose), "Popup_StartUpgrade");
+
+    private static bool Opened(bool opened, string screen)
+    {
+        if (!opened)
+            Log.Warning($"CampaignLogic: {screen} is not available; the game goes on without it.");
+        return opened;
+    }
+}

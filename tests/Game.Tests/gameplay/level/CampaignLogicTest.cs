@@ -1,0 +1,132 @@
+using Corvane;
+using Engine;
+using Game.Tests.Support;
+using Zemi;
+using static Game.Tests.Gameplay.Level.LevelRig;
+using AchievementType = Zemi.Achievement.AchievementType;
+
+namespace Game.Tests.Gameplay.Level;
+
+public class CampaignLogicTest : IDisposable
+{
+    private readonly HeadlessHost _host = GameRun.Boot();
+    private readonly List<string> _opened = new();
+
+    public CampaignLogicTest()
+    {
+        _host.RunUntil(() => GameManager.CurrentState is State_Main, 600, "the main menu should open after start-up");
+        GameManager.OnOpenState += state => _opened.Add(state.GetType().Name);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(4, 1, Jutsu.JutsuType.FireBall)]
+    [InlineData(1, -1, (Jutsu.JutsuType)0)]
+    public void A_reset_game_is_the_profile_level_with_its_configuration(int profileLevel, int recommendSegment, Jutsu.JutsuType recommended)
+    {
+        Infrastructure.Profile.Level = profileLevel;
+        Zemi.Profile.Glove = 3;
+        PlayInfo.stats.grabbedCoins = 40;
+
+        CampaignLogic.ResetGame();
+
+        var config = Factory.Levels.Get(profileLevel)!;
+        var level = PlayInfo.level;
+        Assert.Equal(Zemi.Info.Level.Mode.Campaign, level.mode);
+        Assert.Equal(profileLevel, level.number);
+        Assert.Equal(config.theme, level.theme);
+        Assert.Equal(config.segments.Select(s => s.segmentId), level.segments.Select(s => s.segmentId));
+        Assert.Equal(config.enemySpeedFactor, level.enemySpeedFactor);
+        Assert.Equal(recommendSegment, level.recommendJutsuSegment);
+        Assert.Equal(recommended, level.recommendedJutsu);
+        Assert.Equal(3, PlayInfo.player.gloveId);
+        Assert.Equal(0, PlayInfo.stats.grabbedCoins);
+    }
+
+    [Fact]
+    public void Starting_installs_the_callbacks_opens_the_playing_screen_and_starts_the_first_segment()
+    {
+        var playing = 0;
+        CampaignScreens.playing = () => ++playing > 0;
+        NinjaIn();
+        Segments(2, 1);
+        _host.StepSeconds(2f);
+
+        CampaignLogic.StartGame();
+
+        Assert.NotNull(PlayInfo.onLeave);
+        Assert.NotNull(PlayInfo.onLosing);
+        Assert.NotNull(PlayInfo.onLosed);
+        Assert.NotNull(PlayInfo.onWin);
+        Assert.True(PlayInfo.level.gameStarted);
+        Assert.Equal(Time.GameTime, PlayInfo.level.startLevelTime);
+        Assert.Equal(1, playing);
+        Assert.Equal(2, PlayInfo.level.totalSegmentEnemy);
+    }
+
+    [Fact]
+    public void A_win_pays_the_sample_reward_raises_the_level_by_one_and_leaves_to_the_menu_once()
+    {
+        var achievements = RecordAchievements();
+        Action? leave = null;
+        CampaignScreens.win = onClose => (leave = onClose) is not null;
+        Infrastructure.Profile.Level = 6;
+        var reward = Rewards.GetResult(Config.Rewards.campaignWinSample).coins;
+        Assert.True(reward > 0);
+
+        CampaignLogic.OnWin(() => { });
+
+        Assert.Equal(7, Infrastructure.Profile.Level);
+        Assert.Equal(reward, PlayInfo.stats.grabbedCoins);
+        Assert.DoesNotContain("State_Main", _opened);
+        leave!();
+        leave();
+        Assert.Equal(["State_Main"], _opened);
+        Assert.Equal([(AchievementType.ReachLevel, 1)], achievements);
+        Assert.Equal(7, Infrastructure.Profile.Level);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_losing_a_revive_returns_to_play_and_otherwise_the_menu_opens(bool revive)
+    {
+        var playing = 0;
+        CampaignScreens.playing = () => ++playing > 0;
+        Action<bool>? close = null;
+        CampaignScreens.lose = onClose => (close = onClose) is not null;
+        NinjaIn(Player.StateMode.Lost);
+
+        CampaignLogic.OnLosed(() => { });
+        close!(revive);
+
+        Assert.Equal(revive ? 1 : 0, playing);
+        Assert.Equal(revive ? [] : ["State_Main"], _opened);
+    }
+
+    [Fact]
+    public void Leaving_pauses_the_game_until_the_pause_popup_answers()
+    {
+        Action<bool>? close = null;
+        CampaignScreens.pause = onClose => (close = onClose) is not null;
+        bool? goHome = null;
+
+        CampaignLogic.OnLeave(answer => goHome = answer);
+        Assert.Equal(0f, Time.TimeScale);
+        close!(true);
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(goHome);
+    }
+
+    [Fact]
+    public void Leaving_without_a_pause_popup_keeps_the_game_running()
+    {
+        var goHome = false;
+        CampaignLogic.OnLeave(answer => goHome = answer);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(goHome);
+        Assert.Contains(_host.LogLines, l => l.Type == LogType.Warning && l.Message.Contains("Popup_Pause", StringComparison.Ordinal));
+    }
+}
