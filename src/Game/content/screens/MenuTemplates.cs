@@ -281,7 +281,7 @@ public static class MenuTemplates
     private static UiWinUpgrade BuildWinUpgrade(Transform parent)
     {
         var panel = UiKit.Panel(parent, "Upgrade", new Color(1f, 1f, 1f, 0.35f), 22f, new Color(1f, 1f, 1f, 0.1f));
-        panel.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(640, 300), new Vector2(0, 320));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(640, 320), new Vector2(0, 300));
         var widget = panel.SceneObject.AddComponent<UiWinUpgrade>();
         widget.jutsuName = UiKit.Label(panel.Transform, "Name", "", 38f, UiKit.CrimsonDark);
         widget.jutsuName.bold = true;
@@ -289,15 +289,15 @@ public static class MenuTemplates
         widget.jutsuDescription = UiKit.Label(panel.Transform, "Description", "", 24f, UiKit.Ink);
         widget.jutsuDescription.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(600, 56), new Vector2(0, 82));
         widget.jutsuIcon = Icon(panel.Transform, "Current", "FireLaser", 100f);
-        widget.jutsuIcon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(100, 100), new Vector2(-110, 168));
+        widget.jutsuIcon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(100, 100), new Vector2(-110, 160));
         var arrow = Icon(panel.Transform, "Arrow", "Play", 56f);
         arrow.color = UiKit.Gold;
-        arrow.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(56, 56), new Vector2(0, 168));
+        arrow.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(56, 56), new Vector2(0, 160));
         widget.jutsuUpgradedIcon = Icon(panel.Transform, "Upgraded", "FireLaser", 120f);
-        widget.jutsuUpgradedIcon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(120, 120), new Vector2(120, 168));
+        widget.jutsuUpgradedIcon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(120, 120), new Vector2(120, 160));
         widget.jutsuUpgradedIcon.SceneObject.AddComponent<UiPulse>();
         var ad = UiKit.Button(panel.Transform, "Watch", "UPGRADE", new Vector2(320, 84), Violet, VioletDark, 38f);
-        ad.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(320, 84), new Vector2(0, 20));
+        ad.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(320, 84), new Vector2(0, -44));
         var video = Icon(ad.Transform, "Video", "Video", 46f);
         video.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(46, 46), new Vector2(38, 0));
         widget.adButton = ad;
