@@ -431,7 +431,7 @@ public static class MenuTemplates
         UiButtonLock? buttonLock = null;
         if (withLock)
         {
-            var cover = UiKit.Panel(button.Transform, "Lock", new Color(0.05f, 0.05f, 0.08f, 0.78f), 36f);
+            var cover = UiKit.Panel(button.Transform, "Lock", new Color(0.07f, 0.07f, 0.1f, 0.96f), 36f);
             cover.RectTransform!.Stretch(-2, -2, -2, -2);
             cover.outlineWidth = 3f;
             cover.outlineColor = new Color(0.6f, 0.6f, 0.65f);
