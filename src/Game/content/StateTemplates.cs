@@ -11,34 +11,7 @@ public static class StateTemplates
     internal static void Register()
     {
         var resources = Runtime.Current!.Resources;
-        resources.RegisterTemplate("States/State_Main", BuildMain);
         resources.RegisterTemplate("States/Popup_Confirm", BuildConfirm);
-    }
-
-    private static SceneObject BuildMain()
-    {
-        var root = UiKit.Screen("State_Main");
-        var state = root.AddComponent<State_Main>();
-
-        var title = UiKit.Label(root.Transform, "Title", "HAND SIGN NINJA", 92f, UiKit.Paper);
-        title.bold = true;
-        title.outlineWidth = 5f;
-        title.outlineColor = UiKit.CrimsonDark;
-        title.RectTransform!.Place(new Vector2(0.5f, 0.2f), new Vector2(1100, 140), Vector2.Zero);
-        Shows(title.SceneObject, new Vector3(0, 1, 0), 0f);
-
-        var tagline = UiKit.Label(root.Transform, "Tagline", "Two signs. One jutsu.", 34f, UiKit.Gold);
-        tagline.shadow = true;
-        tagline.outlineWidth = 3f;
-        tagline.outlineColor = UiKit.Ink;
-        tagline.RectTransform!.Place(new Vector2(0.5f, 0.31f), new Vector2(900, 60), Vector2.Zero);
-        Shows(tagline.SceneObject, new Vector3(0, 1, 0), 0.1f);
-
-        var start = UiKit.Button(root.Transform, "Start", "START", new Vector2(360, 110), UiKit.Crimson, UiKit.CrimsonDark, 44f);
-        start.RectTransform!.Place(new Vector2(0.5f, 0.78f), new Vector2(360, 110), Vector2.Zero);
-        state.startButton = start;
-        Shows(start.SceneObject, new Vector3(0, -1, 0), 0.2f);
-        return root;
     }
 
     private static SceneObject BuildConfirm()

@@ -19,6 +19,8 @@ public class AudioManagerTest
         foreach (var path in resources.AssetPaths.Where(p => p.StartsWith("Musics/", StringComparison.Ordinal)).ToList())
             resources.RegisterAsset(path, new AudioClip(path["Musics/".Length..], new float[(int)(MusicLibrary.SampleRate * TrackSeconds) * 2], MusicLibrary.SampleRate, 2));
         host.RunUntil(() => GameManager.CurrentState is State_Main, 600, "the main menu should open");
+        // The menu asks for its music when it starts, one frame after it opens.
+        host.Step();
         return host;
     }
 

@@ -7,14 +7,25 @@ namespace Game.Tests.Shell;
 public class MainMenuFlowTest
 {
     [Fact]
-    public void The_game_boots_to_the_main_menu_and_back_asks_before_quitting()
+    public void The_game_boots_to_the_main_menu_which_builds_the_level_starts_it_and_asks_before_quitting()
     {
         using var host = GameRun.Boot();
+        var resets = 0;
+        var starts = 0;
+        MenuSeams.ResetGame = () => resets++;
+        MenuSeams.StartGame = () => starts++;
         host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu should open and the loading screen close after start-up");
         host.StepSeconds(1.5f);
+        Assert.Equal(1, resets);
 
         host.Click("Canvas/State_Main/Start");
-        Assert.IsType<Popup_Confirm>(GameManager.CurrentPopup);
+        Assert.Equal(1, starts);
+        Assert.Null(GameManager.CurrentPopup);
+
+        host.PressKey(Key.Escape);
+        host.Step();
+        var confirm = Assert.IsType<Popup_Confirm>(GameManager.CurrentPopup);
+        Assert.Equal("Are you sure?", confirm.descLabel!.text);
         host.StepSeconds(1.2f);
         host.Click("Canvas/Popup_Confirm/Window/Cancel");
         Assert.Null(GameManager.CurrentPopup);
@@ -23,8 +34,6 @@ public class MainMenuFlowTest
         host.StepSeconds(1f);
         host.PressKey(Key.Escape);
         host.Step();
-        var confirm = Assert.IsType<Popup_Confirm>(GameManager.CurrentPopup);
-        Assert.Equal("Are you sure?", confirm.descLabel!.text);
         host.StepSeconds(1.2f);
         host.Click("Canvas/Popup_Confirm/Window/Ok");
         Assert.True(host.Runtime.QuitRequested);

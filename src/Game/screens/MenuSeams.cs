@@ -1,0 +1,111 @@
+using Engine;
+using Zemi;
+using AdPlace = Infrastructure.Ad.Place;
+using AdType = Infrastructure.Ad.Type;
+
+/// <summary>
+/// Where the menu and the level-end screens reach services that join later: the campaign
+/// controller, the advertisement service, the jutsu-upgrade analytics and the coin counter. Each
+/// service installs its handler from a start-up hook; until then a start does nothing and every
+/// advertisement reports "not shown".
+/// </summary>
+public static class MenuSeams
+{
+    /// <summary>Builds the next campaign level behind the menu.</summary>
+    public static Action? ResetGame { get; set; }
+
+    /// <summary>Starts the level built by <see cref="ResetGame"/>.</summary>
+    public static Action? StartGame { get; set; }
+
+    /// <summary>Shows a rewarded advertisement; the callback gets whether it was watched to its reward.</summary>
+    public static Action<AdPlace, Action<bool>>? Rewarded { get; set; }
+
+    /// <summary>Shows an interstitial; the callback gets whether it showed.</summary>
+    public static Action<AdPlace, Action<bool>>? Interstitial { get; set; }
+
+    /// <summary>Reports a jutsu upgrade: jutsu, where, how it was paid ("coin" or "ad").</summary>
+    public static Action<Jutsu.JutsuType, string, string>? UpgradeJutsu { get; set; }
+
+    /// <summary>Lets the coin counter fly the amount in from that point.</summary>
+    public static Action<Transform?, int>? CoinsFlyIn { get; set; }
+
+    /// <summary>Vibrates the device for the given milliseconds.</summary>
+    public static Action<int>? Vibrate { get; set; }
+
+    [ResetStatics]
+    internal static void ResetStatics()
+    {
+        ResetGame = null;
+        StartGame = null;
+        Rewarded = null;
+        Interstitial = null;
+        UpgradeJutsu = null;
+        CoinsFlyIn = null;
+        Vibrate = null;
+    }
+
+    public static void ShowRewarded(AdPlace place, Action<bool> callback)
+    {
+        var show = Rewarded;
+        if (show is null)
+            callback(false);
+        else
+            show(place, callback);
+    }
+
+    public static void ShowInterstitial(AdPlace place, Action<bool> callback)
+    {
+        var show = Interstitial;
+        if (show is null)
+            callback(false);
+        else
+            show(place, callback);
+    }
+
+    /// <summary>The level-end interstitial of the current level's mode; a success stamps the game's last-interstitial time.</summary>
+    public static void ShowLevelEnd()
+    {
+        var place = LevelEndPlace(PlayInfo.level.mode);
+        if (place is null)
+            return;
+        ShowInterstitial(place, ok =>
+        {
+            if (ok)
+                Corvane.Game.Instance.lastInterstitialTime = Time.RealTime;
+        });
+    }
+
+    public static void ShowWinClaim(Action<bool> callback) => ShowModePlace(WinClaimPlace(PlayInfo.level.mode), callback);
+
+    public static void ShowLoseClaim(Action<bool> callback) => ShowModePlace(LoseClaimPlace(PlayInfo.level.mode), callback);
+
+    public static AdPlace? LevelEndPlace(Zemi.Info.Level.Mode mode) => mode switch
+    {
+        Zemi.Info.Level.Mode.Campaign => Config.CustomAdPlaces.campaignEnd,
+        Zemi.Info.Level.Mode.Challenging => Config.CustomAdPlaces.challengeEnd,
+        Zemi.Info.Level.Mode.Bonus => Place(AdType.Interstitial, "bonus_end"),
+        _ => null,
+    };
+
+    public static AdPlace? WinClaimPlace(Zemi.Info.Level.Mode mode) => ClaimPlace(mode, "win_claim");
+
+    public static AdPlace? LoseClaimPlace(Zemi.Info.Level.Mode mode) => ClaimPlace(mode, "lose_claim");
+
+    private static AdPlace? ClaimPlace(Zemi.Info.Level.Mode mode, string kind) => mode switch
+    {
+        Zemi.Info.Level.Mode.Campaign => Place(AdType.Rewarded, "campaign_" + kind),
+        Zemi.Info.Level.Mode.Bonus => Place(AdType.Rewarded, "bonus_" + kind),
+        Zemi.Info.Level.Mode.Challenging => Place(AdType.Rewarded, "challenge_" + kind),
+        _ => null,
+    };
+
+    private static void ShowModePlace(AdPlace? place, Action<bool> callback)
+    {
+        if (place is null)
+            callback(false);
+        else
+            ShowRewarded(place, callback);
+    }
+
+    private static AdPlace Place(AdType type, string name) => new() { type = type, name = name };
+}

@@ -1,0 +1,242 @@
+using System.Collections;
+using Corvane;
+using Engine;
+using Zemi;
+using AdAlgorithm = Zemi.Model.CustomAdPlaces.AdAlgorithm;
+
+/// <summary>
+/// The win screen: pays the level's coins, multiplied by the gauge for a rewarded advertisement,
+/// or offers to raise the level's favourite jutsu instead; it is left exactly once.
+/// </summary>
+public class State_Win : GameState
+{
+    public const float PayoutDelay = 0.3f;
+    public const float AutoLeaveDelay = 3f;
+    public const float LevelEndAdDelay = 1.5f;
+
+    public UiGageButton? gageButton;
+    public SceneObject? adButton;
+    public Button? noButton;
+    public Button? nextButton;
+    public SceneObject? adButtonParticle;
+    public Transform? coinParticlesStartPoint;
+    public UiParticles? coinExplosionParticles;
+    public UiWinUpgrade? uiWinUpgrade;
+
+    public bool rewardsCollected;
+    public Action? onCloseFun;
+    public bool showInterstitial;
+
+    private bool _paid;
+    private bool _left;
+
+    /// <summary>Coins the screen paid into the profile (0 until paid).</summary>
+    public int PaidCoins { get; private set; }
+
+    public bool HasLeft => _left;
+
+    public State_Win Setup(Action? onClose)
+    {
+        AudioManager.PlaySound(Factory.Sounds.win);
+        onCloseFun = onClose;
+        if (nextButton != null)
+            nextButton.onClick.AddListener(Back);
+        var jutsu = GetJutsuIndexToUpgrade();
+        if (jutsu >= 0)
+        {
+            SetActive(gageButton, false);
+            SetActive(nextButton, false);
+            BindNo(() =>
+            {
+                showInterstitial = true;
+                SetActive(gageButton, false);
+                SetActive(uiWinUpgrade, false);
+                Back();
+            });
+            SetActive(uiWinUpgrade, true);
+            if (uiWinUpgrade != null)
+                uiWinUpgrade.Setup((Jutsu.JutsuType)jutsu, () =>
+                {
+                    showInterstitial = false;
+                    SetActive(uiWinUpgrade, false);
+                    Back();
+                });
+        }
+        else if (Config.CustomAdPlaces.noCoin)
+        {
+            SetActive(uiWinUpgrade, false);
+            SetActive(gageButton, false);
+            if (adButton != null)
+                adButton.SetActive(false);
+            SetActive(noButton, false);
+            SetActive(nextButton, true);
+        }
+        else
+        {
+            SetActive(uiWinUpgrade, false);
+            SetActive(nextButton, false);
+            SetActive(gageButton, true);
+            SetActive(noButton, true);
+            BindNo(() =>
+            {
+                showInterstitial = true;
+                SetActive(gageButton, false);
+                Back();
+            });
+            SetupGage();
+        }
+        DelayCall(LevelEndAdDelay, () =>
+        {
+            var ads = Config.CustomAdPlaces;
+            if (ads.showInterstitialBeforeEnd && ads.showAdAlgorithm != AdAlgorithm.StrictTimeInterval)
+                MenuSeams.ShowLevelEnd();
+        });
+        return this;
+    }
+
+    protected override void Start() => StartRoutine(Appear());
+
+    private IEnumerator Appear()
+    {
+        AudioManager.PlaySound(Factory.Sounds.win);
+        yield return Wait.Seconds(0.3f);
+        UiShowHide.ShowAll(Transform);
+    }
+
+    /// <summary>Among the jutsus used in the level and not at level 2, the most used one, when used at least the threshold; else -1.</summary>
+    public static int GetJutsuIndexToUpgrade()
+    {
+        var used = PlayInfo.records.jutsuUsed;
+        var best = -1;
+        var bestUses = 0;
+        for (var i = 0; i < used.Length; i++)
+        {
+            if (used[i] <= 0 || Profile.GetSkillLevel(i) == 2)
+                continue;
+            if (best < 0 || used[i] > bestUses)
+            {
+                best = i;
+                bestUses = used[i];
+            }
+        }
+        return best >= 0 && bestUses >= Config.CustomAdPlaces.recommendOnWinThreshold ? best : -1;
+    }
+
+    /// <summary>Collects the coins first; the second call leaves, once.</summary>
+    public override void Back()
+    {
+        if (_left)
+            return;
+        if (!rewardsCollected && !Config.CustomAdPlaces.noCoin)
+        {
+            Collect(PlayInfo.level.mode.ToString(), "win", 0f);
+            return;
+        }
+        if (rewardsCollected && !_paid)
+            Pay(PlayInfo.level.mode.ToString(), "win");
+        _left = true;
+        if (noButton != null)
+            noButton.interactable = false;
+        if (nextButton != null)
+            nextButton.interactable = false;
+        var ads = Config.CustomAdPlaces;
+        if (showInterstitial && !ads.showInterstitialBeforeEnd && ads.showAdAlgorithm != AdAlgorithm.StrictTimeInterval)
+            MenuSeams.ShowLevelEnd();
+        onCloseFun?.Invoke();
+    }
+
+    private void SetupGage()
+    {
+        if (gageButton == null)
+            return;
+        var stats = PlayInfo.stats;
+        stats.grabbedCoins += stats.availableCoins;
+        gageButton.Setup(stats.grabbedCoins);
+        var placeName = MenuSeams.WinClaimPlace(PlayInfo.level.mode)?.name ?? "";
+        gageButton.OnClick += multiplier =>
+        {
+            gageButton.SetInteractable(false);
+            MenuSeams.ShowWinClaim(ok =>
+            {
+                if (rewardsCollected)
+                    return;
+                if (!ok)
+                {
+                    gageButton.SetActive(true);
+                    gageButton.SetInteractable(true);
+                    gageButton.Play();
+                    return;
+                }
+                gageButton.SetActive(false);
+                PlayInfo.stats.grabbedCoins = (int)Math.Min((long)PlayInfo.stats.grabbedCoins * multiplier, int.MaxValue);
+                if (coinExplosionParticles != null)
+                    coinExplosionParticles.Burst();
+                showInterstitial = false;
+                if (adButtonParticle != null)
+                    adButtonParticle.SetActive(false);
+                Collect(PlayInfo.level.mode.ToString(), placeName, PayoutDelay);
+            });
+        };
+    }
+
+    private void Collect(string place, string item, float wait)
+    {
+        rewardsCollected = true;
+        if (wait <= 0f)
+            Pay(place, item);
+        else
+            StartRoutine(PayAfter(place, item, wait));
+        StartRoutine(LeaveAfter());
+    }
+
+    // Real time: the payout also restores the time scale, so it must not wait on game time.
+    private IEnumerator PayAfter(string place, string item, float wait)
+    {
+        yield return Wait.RealSeconds(wait);
+        Pay(place, item);
+    }
+
+    private IEnumerator LeaveAfter()
+    {
+        yield return Wait.Until(() => _paid);
+        yield return Wait.Seconds(AutoLeaveDelay);
+        Back();
+    }
+
+    private void Pay(string place, string item)
+    {
+        if (_paid)
+            return;
+        _paid = true;
+        if (adButtonParticle != null)
+            adButtonParticle.SetActive(false);
+        if (adButton != null)
+            adButton.SetActive(false);
+        SetActive(noButton, false);
+        SetActive(nextButton, true);
+        if (nextButton != null)
+            UiShowHide.ShowAll(nextButton.Transform);
+        Time.TimeScale = 1f;
+        var coins = PlayInfo.stats.grabbedCoins;
+        if (coins > 0)
+        {
+            Infrastructure.Profile.EarnCoins(coins, place, item);
+            PaidCoins = coins;
+            MenuSeams.CoinsFlyIn?.Invoke(coinParticlesStartPoint, coins);
+        }
+    }
+
+    private void BindNo(Action action)
+    {
+        if (noButton == null)
+            return;
+        noButton.onClick.RemoveAllListeners();
+        noButton.onClick.AddListener(action);
+    }
+
+    private static void SetActive(Component? component, bool value)
+    {
+        if (component != null)
+            component.SceneObject.SetActive(value);
+    }
+}

@@ -1,0 +1,18 @@
+using System.Globalization;
+using Corvane;
+using Engine;
+
+/// <summary>Covers a button while its feature is locked: visible exactly while the campaign level is below the lock level.</summary>
+public class UiButtonLock : Base
+{
+    public Text? lockLabel;
+
+    public bool Locked => SceneObject.ActiveSelf;
+
+    public void Setup(int lockLevel)
+    {
+        SceneObject.SetActive(Infrastructure.Profile.Level < lockLevel);
+        if (lockLabel != null)
+            lockLabel.text = "Level " + lockLevel.ToString(CultureInfo.InvariantCulture);
+    }
+}
