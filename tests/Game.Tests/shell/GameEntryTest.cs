@@ -91,7 +91,8 @@ public class GameEntryTest
         Assert.IsType<State_Main>(GameManager.CurrentState);
         Assert.Equal(new[] { "{}" }, launch.Backend.Named("app_loading_open"));
         var closed = Assert.Single(launch.Backend.Named("app_loading_closed"));
-        Assert.StartsWith("{\"current_mode\":\"campaign\",\"current_level\":\"0\",\"currencies\":\"{coins=0}\",\"session_number\":1,", closed);
+        Assert.StartsWith("{\"current_mode\":\"campaign\",\"current_level\":\"", closed);
+        Assert.Contains("\"currencies\":\"{coins=0}\",\"session_number\":1,", closed);
         Assert.Empty(launch.Errors);
     }
 

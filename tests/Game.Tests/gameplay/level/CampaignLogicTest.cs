@@ -123,6 +123,7 @@ public class CampaignLogicTest : IDisposable
     [Fact]
     public void Leaving_without_a_pause_popup_keeps_the_game_running()
     {
+        CampaignScreens.pause = null;
         var goHome = false;
         CampaignLogic.OnLeave(answer => goHome = answer);
         Assert.Equal(1f, Time.TimeScale);

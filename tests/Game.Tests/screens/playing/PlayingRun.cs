@@ -27,6 +27,9 @@ public sealed class PlayingRun : IDisposable
     public PlayingRun(int profileLevel = 10)
     {
         Host = PublisherRun.WithAnalytics(Analytics);
+        // These tests drive the playing screen with a stand-in ninja: the menu must not build levels.
+        MenuSeams.ResetGame = null;
+        MenuSeams.StartGame = null;
         Host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu should open and the loading screen close");
         Infrastructure.Profile.Level = profileLevel;
         Player = new SceneObject("Ninja").AddComponent<StandInPlayer>();
