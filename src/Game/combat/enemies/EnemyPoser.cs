@@ -28,6 +28,8 @@ public class EnemyPoser : Script
     public Transform? hipR;
     public Transform? kneeL;
     public Transform? kneeR;
+    public Transform? wristL;
+    public Transform? wristR;
     public Transform? chickenHead;
 
     /// <summary>Leg swing of the gait; longer-legged kinds stride further.</summary>
@@ -153,6 +155,7 @@ public class EnemyPoser : Script
         shoulderR = new Vector3(-168f, 0f, 18f),
         elbowL = -30f,
         elbowR = -75f,
+        wristR = -10f,
     };
 
     private static readonly Pose Strike = new()
@@ -169,6 +172,7 @@ public class EnemyPoser : Script
         shoulderR = new Vector3(-40f, 0f, -12f),
         elbowL = -20f,
         elbowR = -8f,
+        wristR = 75f,
     };
 
     /// <summary>Raises the weapon over the head, cuts down through the strike, and recovers part way.</summary>
@@ -221,6 +225,8 @@ public class EnemyPoser : Script
             shoulderR = new Vector3(-150f - 30f * s, 0f, 40f + 20f * c),
             elbowL = -30f - 20f * c,
             elbowR = -30f + 20f * c,
+            wristL = 30f * s,
+            wristR = -30f * s,
         };
     }
 
@@ -342,6 +348,8 @@ public class EnemyPoser : Script
         Turn(hipR, pose.hipR, k);
         Turn(kneeL, new Vector3(pose.kneeL, 0f, 0f), k);
         Turn(kneeR, new Vector3(pose.kneeR, 0f, 0f), k);
+        Turn(wristL, new Vector3(pose.wristL, 0f, 0f), k);
+        Turn(wristR, new Vector3(pose.wristR, 0f, 0f), k);
     }
 
     private static void Turn(Transform? joint, Vector3 euler, float k)
@@ -360,7 +368,7 @@ public class EnemyPoser : Script
 
     /// <summary>
     /// Joint angles in degrees (pitch, yaw, roll; a positive pitch swings a hanging limb backwards,
-    /// a positive roll swings it towards +X), the pelvis drop in metres, the body's fall, spin and scale.
+    /// a positive roll swings it towards +X; a positive wrist pitch tips the weapon down), the pelvis drop in metres, the body's fall, spin and scale.
     /// </summary>
     internal struct Pose
     {
@@ -379,6 +387,8 @@ public class EnemyPoser : Script
         public Vector3 hipR;
         public float kneeL;
         public float kneeR;
+        public float wristL;
+        public float wristR;
 
         public static Pose Lerp(in Pose a, in Pose b, float t) => new()
         {
@@ -397,6 +407,8 @@ public class EnemyPoser : Script
             hipR = MathEx.Lerp(a.hipR, b.hipR, t),
             kneeL = MathEx.Lerp(a.kneeL, b.kneeL, t),
             kneeR = MathEx.Lerp(a.kneeR, b.kneeR, t),
+            wristL = MathEx.Lerp(a.wristL, b.wristL, t),
+            wristR = MathEx.Lerp(a.wristR, b.wristR, t),
         };
     }
 }

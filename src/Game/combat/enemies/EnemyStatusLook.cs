@@ -75,7 +75,7 @@ public class EnemyStatusLook : Script
             Look.Frozen => (frozenTint, 0.6f, frozenGlow),
             Look.Rooted => (rootedTint, 0.2f, Color.Black),
             Look.Afraid => (afraidTint, 0.3f, Color.Black),
-            Look.Enchanted => (enchantedTint, 0.4f, enchantedGlow),
+            Look.Enchanted => (enchantedTint, 0.3f, enchantedGlow),
             _ => (Color.White, 0f, Color.Black),
         };
         for (var i = 0; i < _renderers.Length; i++)
