@@ -19,6 +19,10 @@ public static class EnemyTemplates
     internal static void Register()
     {
         var resources = Runtime.Current!.Resources;
+        // A run over a bare data folder has no resource index, so no enemy records to build from.
+        var index = resources.FilePath("Configs/ResourceFiles", ".json");
+        if (!ResourceFiles.IsLoaded && (index is null || !File.Exists(index)))
+            return;
         foreach (var file in ResourceFiles.FindAll(Factory.Enemies.Folder, false))
         {
             var entry = file;
