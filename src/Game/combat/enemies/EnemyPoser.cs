@@ -38,17 +38,19 @@ public class EnemyPoser : Script
     /// <summary>Runs with the arms swept straight back.</summary>
     public bool sweptArms;
 
-    [NonSerialized]
+    // The rest pose is copied with the enemy, so that a copy made mid-pose keeps the original's rest.
     private Vector3 _modelScale = Vector3.One;
-
-    [NonSerialized]
     private Vector3 _pelvisRest;
+    private bool _restKnown;
 
     [NonSerialized]
     private bool _posed;
 
     protected override void Start()
     {
+        if (_restKnown)
+            return;
+        _restKnown = true;
         if (model != null)
             _modelScale = model.LocalScale;
         if (pelvis != null)

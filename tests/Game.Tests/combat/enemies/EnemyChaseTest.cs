@@ -119,4 +119,30 @@ public class EnemyChaseTest
         Assert.Equal(Playing, enemy.State);
         arena.RunUntil(() => enemy.landed == 2, 12f, "it comes back and attacks");
     }
+
+    [Fact]
+    public void A_copy_of_a_running_enemy_sets_up_afresh_and_fights_on_its_own()
+    {
+        using var arena = new EnemyArena();
+        var original = arena.Spawn(EnemyArena.Ninja, new Vector3(0, 0, 14));
+        arena.Wake(original);
+        original.Fear(10f);
+        arena.StepSeconds(0.5f);
+
+        var copy = SceneObject.Instantiate(original.SceneObject, original.Transform.Position + new Vector3(2, 0, 0), original.Transform.Rotation, arena.segment.Transform).GetComponent<Enemy>()!;
+        arena.segment.AddEnemy(copy);
+        copy.Setup(arena.segment, 1f);
+        arena.Step(2);
+        copy.WakeUp();
+        arena.Step(2);
+        Assert.Single(copy.SceneObject.Components.OfType<NavAgent>());
+        Assert.NotSame(original.agent, copy.agent);
+        Assert.Equal(Playing, copy.State);
+
+        original.TakeDamage(1);
+        var d = EnemyArena.Flat(copy.Transform.Position, Vector3.Zero);
+        arena.StepSeconds(1f);
+        Assert.Equal(Playing, copy.State);
+        Assert.True(EnemyArena.Flat(copy.Transform.Position, Vector3.Zero) < d - 1f, "the copy runs at the ninja, unafraid");
+    }
 }
