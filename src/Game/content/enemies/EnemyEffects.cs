@@ -141,7 +141,7 @@ internal static class EnemyEffects
         t.LocalPosition = new Vector3(0, height * 0.5f * scale, 0);
         t.LocalScale = Vector3.One * scale;
         Glass(Scenery.Part("Film", MeshFactory.Sphere, new Color(0.6f, 0.85f, 1f, 0.28f), Vector3.Zero, Vector3.One * height * 1.05f, t, emission: new Color(0.05f, 0.12f, 0.2f)));
-        Glass(Scenery.Part("Shine", MeshFactory.Sphere, new Color(1f, 1f, 1f, 0.7f), new Vector3(-0.3f, height * 0.3f, -0.42f), new Vector3(0.3f, 0.18f, 0.1f), t, new Vector3(0, 0, 35), Color.White));
+        Glass(Scenery.Part("Shine", EnemyMeshes.Ball, new Color(1f, 1f, 1f, 0.7f), new Vector3(-0.3f, height * 0.3f, -0.42f), new Vector3(0.3f, 0.18f, 0.1f), t, new Vector3(0, 0, 35), Color.White));
         bubble.SetActive(false);
         return bubble;
     }
@@ -163,7 +163,7 @@ internal static class EnemyEffects
         for (var i = 0; i < 4; i++)
         {
             var a = i * MathF.PI / 2f + 0.5f;
-            Scenery.Part("Leaf", MeshFactory.Sphere, Leaf, new Vector3(MathF.Cos(a) * 0.3f, 0.5f + 0.06f * i, MathF.Sin(a) * 0.3f), new Vector3(0.12f, 0.03f, 0.07f), t, new Vector3(0, a * MathEx.Rad2Deg, 25));
+            Scenery.Part("Leaf", EnemyMeshes.Ball, Leaf, new Vector3(MathF.Cos(a) * 0.3f, 0.5f + 0.06f * i, MathF.Sin(a) * 0.3f), new Vector3(0.12f, 0.03f, 0.07f), t, new Vector3(0, a * MathEx.Rad2Deg, 25));
         }
         Scenery.Part("Mound", MeshFactory.Frustum(0.72f, 0.46f, 8), Bark, new Vector3(0, 0.03f, 0), new Vector3(1f, 0.06f, 1f), t);
         roots.SetActive(false);
@@ -176,21 +176,21 @@ internal static class EnemyEffects
         var chicken = new SceneObject("Hex Chicken", parent: parent);
         var t = chicken.Transform;
         t.LocalScale = Vector3.One * (0.8f + 0.2f * scale);
-        Scenery.Part("Body", MeshFactory.Sphere, Feather, new Vector3(0, 0.32f, 0), new Vector3(0.36f, 0.32f, 0.46f), t);
-        Scenery.Part("Tail", MeshFactory.Sphere, Feather, new Vector3(0, 0.45f, -0.2f), new Vector3(0.16f, 0.26f, 0.12f), t, new Vector3(-25, 0, 0));
+        Scenery.Part("Body", EnemyMeshes.Ball, Feather, new Vector3(0, 0.32f, 0), new Vector3(0.36f, 0.32f, 0.46f), t);
+        Scenery.Part("Tail", EnemyMeshes.Ball, Feather, new Vector3(0, 0.45f, -0.2f), new Vector3(0.16f, 0.26f, 0.12f), t, new Vector3(-25, 0, 0));
         foreach (var sign in new[] { -1f, 1f })
         {
-            Scenery.Part("Wing", MeshFactory.Sphere, new Color(0.9f, 0.88f, 0.84f), new Vector3(sign * 0.17f, 0.34f, -0.02f), new Vector3(0.07f, 0.2f, 0.3f), t, new Vector3(0, 0, sign * -10f));
+            Scenery.Part("Wing", EnemyMeshes.Ball, new Color(0.9f, 0.88f, 0.84f), new Vector3(sign * 0.17f, 0.34f, -0.02f), new Vector3(0.07f, 0.2f, 0.3f), t, new Vector3(0, 0, sign * -10f));
             Scenery.Part("Leg", MeshFactory.Cylinder, Beak, new Vector3(sign * 0.07f, 0.09f, 0.02f), new Vector3(0.03f, 0.18f, 0.03f), t);
             Scenery.Part("Foot", MeshFactory.Cube, Beak, new Vector3(sign * 0.07f, 0.01f, 0.05f), new Vector3(0.07f, 0.02f, 0.1f), t);
         }
         var head = EnemyFigure.Node("Chicken Head", t, new Vector3(0, 0.5f, 0.16f));
-        Scenery.Part("Head", MeshFactory.Sphere, Feather, new Vector3(0, 0.08f, 0.02f), Vector3.One * 0.2f, head);
+        Scenery.Part("Head", EnemyMeshes.Ball, Feather, new Vector3(0, 0.08f, 0.02f), Vector3.One * 0.2f, head);
         Scenery.Part("Beak", MeshFactory.Cone, Beak, new Vector3(0, 0.07f, 0.14f), new Vector3(0.06f, 0.1f, 0.05f), head, new Vector3(90, 0, 0));
-        Scenery.Part("Comb", MeshFactory.Sphere, Comb, new Vector3(0, 0.19f, 0.03f), new Vector3(0.04f, 0.08f, 0.12f), head);
-        Scenery.Part("Wattle", MeshFactory.Sphere, Comb, new Vector3(0, 0.01f, 0.11f), new Vector3(0.04f, 0.07f, 0.04f), head);
+        Scenery.Part("Comb", EnemyMeshes.Ball, Comb, new Vector3(0, 0.19f, 0.03f), new Vector3(0.04f, 0.08f, 0.12f), head);
+        Scenery.Part("Wattle", EnemyMeshes.Ball, Comb, new Vector3(0, 0.01f, 0.11f), new Vector3(0.04f, 0.07f, 0.04f), head);
         foreach (var sign in new[] { -1f, 1f })
-            Scenery.Part("Eye", MeshFactory.Sphere, Ink, new Vector3(sign * 0.085f, 0.1f, 0.07f), Vector3.One * 0.035f, head);
+            Scenery.Part("Eye", EnemyMeshes.Ball, Ink, new Vector3(sign * 0.085f, 0.1f, 0.07f), Vector3.One * 0.035f, head);
         chicken.SetActive(false);
         return (chicken, head);
     }

@@ -99,14 +99,14 @@ internal sealed class EnemyFigure
         var top = bare ? Skin : _suit;
 
         pelvis = Node("Pelvis", model, new Vector3(0, PelvisHeight, 0));
-        Part("Hips", MeshFactory.Sphere, pants, new Vector3(0, -0.03f, 0), new Vector3(0.42f * _bulk, 0.24f, 0.3f * _bulk), pelvis);
+        Part("Hips", EnemyMeshes.Ball, pants, new Vector3(0, -0.03f, 0), new Vector3(0.42f * _bulk, 0.24f, 0.3f * _bulk), pelvis);
         Part("Belt", MeshFactory.Cylinder, _accent, new Vector3(0, 0.02f, 0), new Vector3(0.45f * _bulk, 0.11f, 0.33f * _bulk), pelvis);
         Part("Belt Knot", MeshFactory.Cube, _accent, new Vector3(0.1f * _bulk, -0.02f, 0.16f * _bulk), new Vector3(0.08f, 0.12f, 0.04f), pelvis, new Vector3(0, 0, 20));
 
         spine = Node("Spine", pelvis, new Vector3(0, 0.06f, 0));
-        Part("Torso", MeshFactory.Capsule, top, new Vector3(0, 0.3f, 0), new Vector3(0.46f * _bulk, 0.31f, 0.3f * _bulk), spine);
+        Part("Torso", EnemyMeshes.Pill, top, new Vector3(0, 0.3f, 0), new Vector3(0.46f * _bulk, 0.31f, 0.3f * _bulk), spine);
         if (_kind is EnemyKind.Heavy or EnemyKind.Brute)
-            Part("Belly", MeshFactory.Sphere, top, new Vector3(0, 0.16f, 0.05f), new Vector3(0.5f * _bulk, 0.42f, 0.42f * _bulk), spine);
+            Part("Belly", EnemyMeshes.Ball, top, new Vector3(0, 0.16f, 0.05f), new Vector3(0.5f * _bulk, 0.42f, 0.42f * _bulk), spine);
         if (bare)
         {
             // A rope sash across the bare chest.
@@ -127,14 +127,14 @@ internal sealed class EnemyFigure
     private Transform Arm(string side, float sign, Color sleeve)
     {
         var shoulder = Node("Shoulder " + side, spine, new Vector3(sign * (0.21f * _bulk + 0.05f * _limb), 0.52f, 0));
-        Part("Shoulder Ball", MeshFactory.Sphere, sleeve, Vector3.Zero, Vector3.One * 0.16f * _limb, shoulder);
-        Part("Upper Arm", MeshFactory.Capsule, sleeve, new Vector3(0, -0.15f, 0), new Vector3(0.13f * _limb, 0.16f, 0.13f * _limb), shoulder);
+        Part("Shoulder Ball", EnemyMeshes.Ball, sleeve, Vector3.Zero, Vector3.One * 0.16f * _limb, shoulder);
+        Part("Upper Arm", EnemyMeshes.Pill, sleeve, new Vector3(0, -0.15f, 0), new Vector3(0.13f * _limb, 0.16f, 0.13f * _limb), shoulder);
         var elbow = Node("Elbow " + side, shoulder, new Vector3(0, -0.3f, 0));
         var forearm = _kind == EnemyKind.Brute ? Skin : sleeve;
-        Part("Forearm", MeshFactory.Capsule, forearm, new Vector3(0, -0.13f, 0), new Vector3(0.115f * _limb, 0.14f, 0.115f * _limb), elbow);
+        Part("Forearm", EnemyMeshes.Pill, forearm, new Vector3(0, -0.13f, 0), new Vector3(0.115f * _limb, 0.14f, 0.115f * _limb), elbow);
         Part("Wrist Wrap", MeshFactory.Cylinder, _kind == EnemyKind.Brute ? _dark : _accent, new Vector3(0, -0.22f, 0), new Vector3(0.12f * _limb, 0.05f, 0.12f * _limb), elbow);
         var hand = Node("Hand " + side, elbow, new Vector3(0, -0.29f, 0));
-        Part("Fist", MeshFactory.Sphere, _kind is EnemyKind.Brute or EnemyKind.Armored ? Skin : _dark, Vector3.Zero, new Vector3(0.12f, 0.11f, 0.13f) * _limb, hand);
+        Part("Fist", EnemyMeshes.Ball, _kind is EnemyKind.Brute or EnemyKind.Armored ? Skin : _dark, Vector3.Zero, new Vector3(0.12f, 0.11f, 0.13f) * _limb, hand);
         if (sign < 0f)
         {
             elbowL = elbow;
@@ -151,9 +151,9 @@ internal sealed class EnemyFigure
     private Transform Leg(string side, float sign, Color pants)
     {
         var hip = Node("Hip " + side, pelvis, new Vector3(sign * 0.12f * _bulk, -0.04f, 0));
-        Part("Thigh", MeshFactory.Capsule, pants, new Vector3(0, -0.215f * _leg, 0), new Vector3(0.17f * _limb, 0.215f * _leg, 0.17f * _limb), hip);
+        Part("Thigh", EnemyMeshes.Pill, pants, new Vector3(0, -0.215f * _leg, 0), new Vector3(0.17f * _limb, 0.215f * _leg, 0.17f * _limb), hip);
         var knee = Node("Knee " + side, hip, new Vector3(0, -0.43f * _leg, 0));
-        Part("Shin", MeshFactory.Capsule, pants, new Vector3(0, -0.2f * _leg, 0), new Vector3(0.14f * _limb, 0.2f * _leg, 0.14f * _limb), knee);
+        Part("Shin", EnemyMeshes.Pill, pants, new Vector3(0, -0.2f * _leg, 0), new Vector3(0.14f * _limb, 0.2f * _leg, 0.14f * _limb), knee);
         var wrap = _kind switch
         {
             EnemyKind.Armored => _accent,
@@ -214,8 +214,8 @@ internal sealed class EnemyFigure
     {
         foreach (var sign in new[] { -1f, 1f })
         {
-            Part("Eye", MeshFactory.Sphere, white, new Vector3(sign * spacing, y, z), new Vector3(0.06f, 0.04f, 0.03f), head, emission: glow);
-            Part("Pupil", MeshFactory.Sphere, pupil, new Vector3(sign * spacing * 0.9f, y, z + 0.012f), new Vector3(0.025f, 0.028f, 0.02f), head);
+            Part("Eye", EnemyMeshes.Ball, white, new Vector3(sign * spacing, y, z), new Vector3(0.06f, 0.04f, 0.03f), head, emission: glow);
+            Part("Pupil", EnemyMeshes.Ball, pupil, new Vector3(sign * spacing * 0.9f, y, z + 0.012f), new Vector3(0.025f, 0.028f, 0.02f), head);
             // Slanted brows give every face its scowl.
             Part("Brow", MeshFactory.Cube, Ink, new Vector3(sign * spacing, y + 0.04f, z - 0.002f), new Vector3(0.07f, 0.018f, 0.02f), head, new Vector3(0, 0, sign * 18f));
         }
@@ -224,8 +224,8 @@ internal sealed class EnemyFigure
     /// <summary>A cloth hood with the eye slit open; <paramref name="tails"/> is the length of the headband's tails (0 for none).</summary>
     private void HoodedHead(float tails)
     {
-        Part("Hood", MeshFactory.Sphere, _suit, new Vector3(0, 0.17f, 0), new Vector3(0.32f, 0.34f, 0.32f), head);
-        Part("Eye Slit", MeshFactory.Sphere, Skin, new Vector3(0, 0.19f, 0.02f), new Vector3(0.29f, 0.085f, 0.3f), head);
+        Part("Hood", EnemyMeshes.Ball, _suit, new Vector3(0, 0.17f, 0), new Vector3(0.32f, 0.34f, 0.32f), head);
+        Part("Eye Slit", EnemyMeshes.Ball, Skin, new Vector3(0, 0.19f, 0.02f), new Vector3(0.29f, 0.085f, 0.3f), head);
         Eyes(0.192f, 0.162f, 0.055f, Bone, Ink, Color.Black);
         if (tails <= 0f)
             return;
@@ -238,10 +238,10 @@ internal sealed class EnemyFigure
     /// <summary>A samurai's face: skin, a lacquered half mask over mouth and nose, a topknot.</summary>
     private void SamuraiHead()
     {
-        Part("Face", MeshFactory.Sphere, Skin, new Vector3(0, 0.17f, 0), new Vector3(0.31f, 0.33f, 0.31f), head);
-        Part("Hair", MeshFactory.Sphere, Ink, new Vector3(0, 0.22f, -0.02f), new Vector3(0.32f, 0.27f, 0.3f), head);
-        Part("Topknot", MeshFactory.Capsule, Ink, new Vector3(0, 0.34f, -0.03f), new Vector3(0.05f, 0.05f, 0.14f), head, new Vector3(90, 0, 0));
-        Part("Half Mask", MeshFactory.Sphere, new Color(0.22f, 0.06f, 0.06f), new Vector3(0, 0.095f, 0.045f), new Vector3(0.28f, 0.13f, 0.25f), head);
+        Part("Face", EnemyMeshes.Ball, Skin, new Vector3(0, 0.17f, 0), new Vector3(0.31f, 0.33f, 0.31f), head);
+        Part("Hair", EnemyMeshes.Ball, Ink, new Vector3(0, 0.22f, -0.02f), new Vector3(0.32f, 0.27f, 0.3f), head);
+        Part("Topknot", EnemyMeshes.Pill, Ink, new Vector3(0, 0.34f, -0.03f), new Vector3(0.05f, 0.05f, 0.14f), head, new Vector3(90, 0, 0));
+        Part("Half Mask", EnemyMeshes.Ball, new Color(0.22f, 0.06f, 0.06f), new Vector3(0, 0.095f, 0.045f), new Vector3(0.28f, 0.13f, 0.25f), head);
         Part("Moustache", MeshFactory.Cube, Bone, new Vector3(0, 0.12f, 0.168f), new Vector3(0.11f, 0.018f, 0.012f), head);
         Eyes(0.19f, 0.15f, 0.058f, Bone, Ink, Color.Black);
     }
@@ -264,30 +264,30 @@ internal sealed class EnemyFigure
     {
         if (hood)
         {
-            Part("Hood", MeshFactory.Sphere, _suit, new Vector3(0, 0.17f, -0.01f), new Vector3(0.34f, 0.35f, 0.33f), head);
-            Part("Face", MeshFactory.Sphere, Skin, new Vector3(0, 0.16f, 0.04f), new Vector3(0.27f, 0.27f, 0.27f), head);
-            Part("Beard", MeshFactory.Sphere, Ink, new Vector3(0, 0.07f, 0.1f), new Vector3(0.25f, 0.2f, 0.16f), head);
+            Part("Hood", EnemyMeshes.Ball, _suit, new Vector3(0, 0.17f, -0.01f), new Vector3(0.34f, 0.35f, 0.33f), head);
+            Part("Face", EnemyMeshes.Ball, Skin, new Vector3(0, 0.16f, 0.04f), new Vector3(0.27f, 0.27f, 0.27f), head);
+            Part("Beard", EnemyMeshes.Ball, Ink, new Vector3(0, 0.07f, 0.1f), new Vector3(0.25f, 0.2f, 0.16f), head);
             Eyes(0.2f, 0.165f, 0.055f, Bone, Ink, Color.Black);
             return;
         }
-        Part("Skull", MeshFactory.Sphere, Skin, new Vector3(0, 0.17f, 0), new Vector3(0.34f, 0.33f, 0.33f), head);
+        Part("Skull", EnemyMeshes.Ball, Skin, new Vector3(0, 0.17f, 0), new Vector3(0.34f, 0.33f, 0.33f), head);
         Part("Brow Ridge", MeshFactory.Cube, Color.Lerp(Skin, Ink, 0.25f), new Vector3(0, 0.235f, 0.145f), new Vector3(0.24f, 0.05f, 0.06f), head);
-        Part("Jaw", MeshFactory.Sphere, Skin, new Vector3(0, 0.08f, 0.06f), new Vector3(0.3f, 0.16f, 0.24f), head);
+        Part("Jaw", EnemyMeshes.Ball, Skin, new Vector3(0, 0.08f, 0.06f), new Vector3(0.3f, 0.16f, 0.24f), head);
         foreach (var sign in new[] { -1f, 1f })
             Part("Tusk", MeshFactory.Cone, Bone, new Vector3(sign * 0.07f, 0.11f, 0.17f), new Vector3(0.035f, 0.08f, 0.035f), head, new Vector3(-15f, 0, sign * -12f));
-        Part("Topknot", MeshFactory.Sphere, Ink, new Vector3(0, 0.35f, -0.06f), new Vector3(0.1f, 0.1f, 0.1f), head);
+        Part("Topknot", EnemyMeshes.Ball, Ink, new Vector3(0, 0.35f, -0.06f), new Vector3(0.1f, 0.1f, 0.1f), head);
         Eyes(0.2f, 0.165f, 0.06f, new Color(1f, 0.85f, 0.3f), Ink, new Color(0.5f, 0.25f, 0f));
     }
 
     /// <summary>The master's red demon mask: horns, fangs and glowing eyes.</summary>
     private void OniMask()
     {
-        Part("Oni Mask", MeshFactory.Sphere, OniRed, new Vector3(0, 0.16f, 0.06f), new Vector3(0.29f, 0.3f, 0.22f), head);
+        Part("Oni Mask", EnemyMeshes.Ball, OniRed, new Vector3(0, 0.16f, 0.06f), new Vector3(0.29f, 0.3f, 0.22f), head);
         foreach (var sign in new[] { -1f, 1f })
         {
             Part("Horn", MeshFactory.Cone, Bone, new Vector3(sign * 0.09f, 0.33f, 0.05f), new Vector3(0.05f, 0.14f, 0.05f), head, new Vector3(0, 0, sign * -22f));
             Part("Fang", MeshFactory.Cone, Bone, new Vector3(sign * 0.05f, 0.06f, 0.16f), new Vector3(0.03f, 0.06f, 0.03f), head, new Vector3(180f, 0, 0));
-            Part("Glowing Eye", MeshFactory.Sphere, new Color(1f, 0.9f, 0.35f), new Vector3(sign * 0.06f, 0.2f, 0.165f), new Vector3(0.065f, 0.035f, 0.03f), head, emission: new Color(1f, 0.7f, 0.1f));
+            Part("Glowing Eye", EnemyMeshes.Ball, new Color(1f, 0.9f, 0.35f), new Vector3(sign * 0.06f, 0.2f, 0.165f), new Vector3(0.065f, 0.035f, 0.03f), head, emission: new Color(1f, 0.7f, 0.1f));
             Part("Mask Brow", MeshFactory.Cube, Ink, new Vector3(sign * 0.06f, 0.24f, 0.165f), new Vector3(0.08f, 0.025f, 0.02f), head, new Vector3(0, 0, sign * 25f));
         }
         Part("Mask Mouth", MeshFactory.Cube, Ink, new Vector3(0, 0.09f, 0.165f), new Vector3(0.14f, 0.035f, 0.02f), head);
@@ -297,7 +297,7 @@ internal sealed class EnemyFigure
     {
         Part("Cape", MeshFactory.Cube, _suit, new Vector3(0, 0.1f, -0.2f * _bulk), new Vector3(0.42f * _bulk, 1.05f, 0.03f), spine, new Vector3(-10f, 0, 0));
         Part("Cape Trim", MeshFactory.Cube, _accent, new Vector3(0, -0.41f, -0.29f * _bulk), new Vector3(0.44f * _bulk, 0.06f, 0.035f), spine, new Vector3(-10f, 0, 0));
-        Part("Clasp", MeshFactory.Sphere, _accent, new Vector3(0, 0.56f, 0.14f * _bulk), Vector3.One * 0.07f, spine, emission: new Color(0.3f, 0.22f, 0f));
+        Part("Clasp", EnemyMeshes.Ball, _accent, new Vector3(0, 0.56f, 0.14f * _bulk), Vector3.One * 0.07f, spine, emission: new Color(0.3f, 0.22f, 0f));
     }
 
     private void Scarf(float length)
@@ -343,7 +343,7 @@ internal sealed class EnemyFigure
             var a = i * MathF.PI / 4f;
             var z = 0.42f + (i % 4) * 0.12f;
             var r = 0.07f + (z - 0.17f) * 0.06f;
-            Part("Stud", MeshFactory.Sphere, Steel, new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, z), Vector3.One * 0.045f, w);
+            Part("Stud", EnemyMeshes.Ball, Steel, new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, z), Vector3.One * 0.045f, w);
         }
     }
 
@@ -363,7 +363,7 @@ internal sealed class EnemyFigure
                 foreach (var (shoulder, sign) in new[] { (shoulderL, -1f), (shoulderR, 1f) })
                 {
                     var piece = Armor("Pauldron", shoulder, new Vector3(sign * 0.03f, 0.01f, 0), new Vector3(0.24f, 0.1f, 0.24f) * _limb);
-                    Part("Plate", MeshFactory.Sphere, Steel, new Vector3(0, 0.02f, 0), new Vector3(0.26f, 0.14f, 0.25f) * _limb, piece, new Vector3(0, 0, sign * 20f));
+                    Part("Plate", EnemyMeshes.Ball, Steel, new Vector3(0, 0.02f, 0), new Vector3(0.26f, 0.14f, 0.25f) * _limb, piece, new Vector3(0, 0, sign * 20f));
                     Part("Lacing", MeshFactory.Cube, _accent, new Vector3(sign * 0.04f, -0.03f, 0), new Vector3(0.2f, 0.03f, 0.22f) * _limb, piece, new Vector3(0, 0, sign * 28f));
                 }
                 break;
@@ -372,7 +372,7 @@ internal sealed class EnemyFigure
                 {
                     var piece = Armor("Greave", knee, new Vector3(0, -0.2f * _leg, 0.03f), new Vector3(0.17f, 0.3f, 0.12f) * _limb);
                     Part("Shin Guard", MeshFactory.Cube, Steel, Vector3.Zero, new Vector3(0.16f * _limb, 0.3f * _leg, 0.08f), piece);
-                    Part("Knee Cap", MeshFactory.Sphere, Steel, new Vector3(0, 0.18f * _leg, 0.01f), Vector3.One * 0.12f * _limb, piece);
+                    Part("Knee Cap", EnemyMeshes.Ball, Steel, new Vector3(0, 0.18f * _leg, 0.01f), Vector3.One * 0.12f * _limb, piece);
                 }
                 break;
             case "Bracers":
@@ -395,12 +395,12 @@ internal sealed class EnemyFigure
         switch (_kind)
         {
             case EnemyKind.Heavy:
-                Part("Dome", MeshFactory.Sphere, Iron, Vector3.Zero, new Vector3(0.39f, 0.25f, 0.39f), piece);
+                Part("Dome", EnemyMeshes.Ball, Iron, Vector3.Zero, new Vector3(0.39f, 0.25f, 0.39f), piece);
                 Part("Brim", MeshFactory.Frustum(0.56f, 0.36f, 12), Iron, new Vector3(0, -0.03f, 0), new Vector3(1f, 0.05f, 1f), piece);
-                Part("Rivet", MeshFactory.Sphere, Steel, new Vector3(0, 0.12f, 0), Vector3.One * 0.06f, piece);
+                Part("Rivet", EnemyMeshes.Ball, Steel, new Vector3(0, 0.12f, 0), Vector3.One * 0.06f, piece);
                 break;
             case EnemyKind.Brute:
-                Part("Dome", MeshFactory.Sphere, Iron, Vector3.Zero, new Vector3(0.37f, 0.24f, 0.37f), piece);
+                Part("Dome", EnemyMeshes.Ball, Iron, Vector3.Zero, new Vector3(0.37f, 0.24f, 0.37f), piece);
                 Part("Band", MeshFactory.Cylinder, _accent, new Vector3(0, -0.03f, 0), new Vector3(0.38f, 0.04f, 0.38f), piece);
                 foreach (var sign in new[] { -1f, 1f })
                     Part("Horn", MeshFactory.Cone, Bone, new Vector3(sign * 0.19f, 0.06f, 0), new Vector3(0.07f, 0.22f, 0.07f), piece, new Vector3(0, 0, sign * -55f));
@@ -408,7 +408,7 @@ internal sealed class EnemyFigure
             default:
                 // A kabuto: lacquered dome, flared neck guard and a crescent crest, gold for the master.
                 var shell = _kind == EnemyKind.Master ? Gold : Iron;
-                Part("Dome", MeshFactory.Sphere, shell, Vector3.Zero, new Vector3(0.37f, 0.24f, 0.37f), piece);
+                Part("Dome", EnemyMeshes.Ball, shell, Vector3.Zero, new Vector3(0.37f, 0.24f, 0.37f), piece);
                 Part("Brim", MeshFactory.Cylinder, shell, new Vector3(0, -0.03f, 0.02f), new Vector3(0.4f, 0.03f, 0.4f), piece);
                 // The neck guard: lacquered plates flaring round the back and sides.
                 for (var i = 0; i < 5; i++)
@@ -427,10 +427,10 @@ internal sealed class EnemyFigure
     {
         var piece = Armor("Chest Plate", spine, new Vector3(0, 0.34f, 0), new Vector3(0.5f, 0.46f, 0.36f) * _bulk);
         var plate = _kind == EnemyKind.Heavy ? Iron : Steel;
-        Part("Plate", MeshFactory.Capsule, plate, Vector3.Zero, new Vector3(0.5f * _bulk, 0.22f, 0.35f * _bulk), piece);
+        Part("Plate", EnemyMeshes.Pill, plate, Vector3.Zero, new Vector3(0.5f * _bulk, 0.22f, 0.35f * _bulk), piece);
         for (var i = 0; i < 3; i++)
             Part("Lacing", MeshFactory.Cube, _accent, new Vector3(0, -0.1f + i * 0.1f, 0.17f * _bulk), new Vector3(0.42f * _bulk, 0.025f, 0.02f), piece);
-        Part("Crest Mark", MeshFactory.Sphere, Gold, new Vector3(0, 0.06f, 0.18f * _bulk), new Vector3(0.07f, 0.07f, 0.02f), piece);
+        Part("Crest Mark", EnemyMeshes.Ball, Gold, new Vector3(0, 0.06f, 0.18f * _bulk), new Vector3(0.07f, 0.07f, 0.02f), piece);
     }
 
     private Transform Armor(string name, Transform parent, Vector3 position, Vector3 size)
