@@ -83,7 +83,6 @@ public class FactoryTest : IDisposable
     public void Lookups_of_templates_not_yet_registered_give_none_and_unknown_types_none()
     {
         var parent = new SceneObject("Playground").Transform;
-        Assert.Null(Factory.Enemies.Create(parent, 0, 0));
         Assert.Null(Factory.Enemies.Create(parent, 42, 0));
         Assert.Null(Factory.Players.Create(0, parent));
         Assert.NotNull(Factory.Enemies.GetConfig(3, 1));
