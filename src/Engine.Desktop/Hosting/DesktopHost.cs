@@ -138,7 +138,7 @@ public sealed class DesktopHost : IDisposable
         if (stats is not null)
         {
             Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight));
-            Console.WriteLine($"Last frame: {_sceneRenderer.DrawCalls} mesh draw calls, {_sceneRenderer.UploadedMeshes} meshes on the GPU.");
+            Console.WriteLine($"Last frame: {_sceneRenderer.DrawCalls} mesh draw calls, {_sceneRenderer.EffectDrawCalls} effect draw calls, {_sceneRenderer.UploadedMeshes} meshes on the GPU.");
         }
         return exitCode;
     }
@@ -147,7 +147,7 @@ public sealed class DesktopHost : IDisposable
     {
         try
         {
-            _snapshot.Collect(_runtime.Scene);
+            _snapshot.Collect(_runtime.Scene, _runtime.Clock.GameTimeExact);
             _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
             _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
             _uiRenderer.Draw(_runtime.Pointer.ScreenCanvasesInDrawOrder());
