@@ -79,6 +79,9 @@ public sealed class CommandLine
                     case "--uncapped":
                         d.Uncapped = true;
                         break;
+                    case "--stats-overlay":
+                        d.StatsOverlay = true;
+                        break;
                     case "--click":
                         d.Clicks.Add(ParseClick(Value()));
                         break;

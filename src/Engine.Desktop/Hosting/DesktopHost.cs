@@ -8,9 +8,9 @@ namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Runs the game in a window: boots a runtime with the given options, then once per frame feeds
 /// it the window's input and raylib's frame time, runs the frame, draws the 3D view, the user
-/// interface and the scripts' overlays, and ends the frame. Focus loss and minimising pause the
-/// game; closing the window (or the game asking to quit) delivers quit and one last end of frame
-/// so saves complete before the process exits.
+/// interface, the scripts' overlays and the frame-stats panel (F3), and ends the frame. Focus
+/// loss and minimising pause the game; closing the window (or the game asking to quit) delivers
+/// quit and one last end of frame so saves complete before the process exits.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer _uiRenderer;
     private readonly SceneSnapshot _snapshot = new();
     private readonly ScreenOverlay _overlay = new();
+    private readonly FrameStatsOverlay _frameStats = new();
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
     private bool _paused;
@@ -40,6 +41,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = FontSet.Load();
         _sceneRenderer = new SceneRenderer();
         _uiRenderer = new UiRenderer(_fonts);
+        _frameStats.Visible = options.StatsOverlay;
         _runtime.Boot();
     }
 
@@ -107,12 +109,15 @@ public sealed class DesktopHost : IDisposable
         var exitCode = 0;
         var frame = 0;
         var frameStart = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose())
         {
             frame++;
             ApplyFrameRate();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                _frameStats.Visible = !_frameStats.Visible;
             SyncScreenSize();
             PollPause();
             _input.Poll(_runtime.Input);
@@ -124,11 +129,16 @@ public sealed class DesktopHost : IDisposable
             var last = frame == _options.Frames;
             if (last && _options.ScreenshotPath is not null && !Capture(_options.ScreenshotPath))
                 exitCode = 1;
+            var work = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             Raylib.EndDrawing();
             _runtime.EndFrame();
 
             var now = Stopwatch.GetTimestamp();
-            stats?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            stats?.Add(frameMs);
+            var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+            _frameStats.Record(frameMs, work, allocatedNow - allocated);
+            allocated = allocatedNow;
             frameStart = now;
             if (last || _runtime.QuitRequested)
                 break;
@@ -152,6 +162,7 @@ public sealed class DesktopHost : IDisposable
             _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
             _uiRenderer.Draw(_runtime.Pointer.ScreenCanvasesInDrawOrder());
             _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
+            _frameStats.Draw(_runtime, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls, _fonts.Regular, _runtime.ScreenWidth, _runtime.ScreenHeight);
         }
         catch (Exception e)
         {

@@ -24,5 +24,8 @@ public sealed class DesktopOptions
     /// <summary>Do not cap the frame rate (for measuring what a frame costs).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Open with the frame-stats panel showing (F3 toggles it).</summary>
+    public bool StatsOverlay { get; set; }
+
     public List<ScheduledClick> Clicks { get; } = new();
 }
