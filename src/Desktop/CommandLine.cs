@@ -82,6 +82,9 @@ public sealed class CommandLine
                     case "--stats-overlay":
                         d.StatsOverlay = true;
                         break;
+                    case "--fx-demo":
+                        d.EffectsDemo = true;
+                        break;
                     case "--click":
                         d.Clicks.Add(ParseClick(Value()));
                         break;

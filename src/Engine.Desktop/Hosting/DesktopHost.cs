@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
     private bool _paused;
+    private bool _demoPlaced;
     private int _frameRate = int.MinValue;
 
     private DesktopHost(RuntimeOptions runtimeOptions, DesktopOptions options)
@@ -118,6 +119,7 @@ public sealed class DesktopHost : IDisposable
                 Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 _frameStats.Visible = !_frameStats.Visible;
+            PlaceEffectsDemo();
             SyncScreenSize();
             PollPause();
             _input.Poll(_runtime.Input);
@@ -170,6 +172,17 @@ public sealed class DesktopHost : IDisposable
             if (_reported.Add(e.GetType().FullName + e.Message))
                 Log.Exception("[Desktop] Drawing the frame failed:", e);
         }
+    }
+
+    private void PlaceEffectsDemo()
+    {
+        if (!_options.EffectsDemo || _demoPlaced)
+            return;
+        var camera = Camera.Main;
+        if (camera == null)
+            return;
+        _demoPlaced = true;
+        EffectsDemo.Spawn(camera);
     }
 
     private void ApplyFrameRate()
