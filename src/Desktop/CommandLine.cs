@@ -14,7 +14,7 @@ public sealed class CommandLine
           --fullscreen         start fullscreen (F11 toggles)
           --frames N           stop after N frames
           --screenshot FILE    write a PNG of frame N to FILE, then exit (N defaults to 120)
-          --stats              print median and 99th percentile frame times at exit
+          --stats              print median and 99th percentile frame times at exit (F3 shows live figures)
           --uncapped           do not cap the frame rate (to measure what a frame costs)
           --remote-config FILE remote configuration values (a JSON object of key to value)
           --connectivity-url U address the connectivity probe asks (off when not given)
@@ -78,6 +78,12 @@ public sealed class CommandLine
                         break;
                     case "--uncapped":
                         d.Uncapped = true;
+                        break;
+                    case "--stats-overlay":
+                        d.StatsOverlay = true;
+                        break;
+                    case "--fx-demo":
+                        d.EffectsDemo = true;
                         break;
                     case "--click":
                         d.Clicks.Add(ParseClick(Value()));

@@ -8,9 +8,9 @@ namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Runs the game in a window: boots a runtime with the given options, then once per frame feeds
 /// it the window's input and raylib's frame time, runs the frame, draws the 3D view, the user
-/// interface and the scripts' overlays, and ends the frame. Focus loss and minimising pause the
-/// game; closing the window (or the game asking to quit) delivers quit and one last end of frame
-/// so saves complete before the process exits.
+/// interface, the scripts' overlays and the frame-stats panel (F3), and ends the frame. Focus
+/// loss and minimising pause the game; closing the window (or the game asking to quit) delivers
+/// quit and one last end of frame so saves complete before the process exits.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -23,9 +23,11 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer _uiRenderer;
     private readonly SceneSnapshot _snapshot = new();
     private readonly ScreenOverlay _overlay = new();
+    private readonly FrameStatsOverlay _frameStats = new();
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
     private bool _paused;
+    private bool _demoPlaced;
     private int _frameRate = int.MinValue;
 
     private DesktopHost(RuntimeOptions runtimeOptions, DesktopOptions options)
@@ -40,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         _fonts = FontSet.Load();
         _sceneRenderer = new SceneRenderer();
         _uiRenderer = new UiRenderer(_fonts);
+        _frameStats.Visible = options.StatsOverlay;
         _runtime.Boot();
     }
 
@@ -107,12 +110,16 @@ public sealed class DesktopHost : IDisposable
         var exitCode = 0;
         var frame = 0;
         var frameStart = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose())
         {
             frame++;
             ApplyFrameRate();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                _frameStats.Visible = !_frameStats.Visible;
+            PlaceEffectsDemo();
             SyncScreenSize();
             PollPause();
             _input.Poll(_runtime.Input);
@@ -124,11 +131,16 @@ public sealed class DesktopHost : IDisposable
             var last = frame == _options.Frames;
             if (last && _options.ScreenshotPath is not null && !Capture(_options.ScreenshotPath))
                 exitCode = 1;
+            var work = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             Raylib.EndDrawing();
             _runtime.EndFrame();
 
             var now = Stopwatch.GetTimestamp();
-            stats?.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            stats?.Add(frameMs);
+            var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+            _frameStats.Record(frameMs, work, allocatedNow - allocated);
+            allocated = allocatedNow;
             frameStart = now;
             if (last || _runtime.QuitRequested)
                 break;
@@ -138,7 +150,7 @@ public sealed class DesktopHost : IDisposable
         if (stats is not null)
         {
             Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight));
-            Console.WriteLine($"Last frame: {_sceneRenderer.DrawCalls} mesh draw calls, {_sceneRenderer.UploadedMeshes} meshes on the GPU.");
+            Console.WriteLine($"Last frame: {_sceneRenderer.DrawCalls} mesh draw calls, {_sceneRenderer.EffectDrawCalls} effect draw calls, {_sceneRenderer.UploadedMeshes} meshes on the GPU.");
         }
         return exitCode;
     }
@@ -147,11 +159,12 @@ public sealed class DesktopHost : IDisposable
     {
         try
         {
-            _snapshot.Collect(_runtime.Scene);
+            _snapshot.Collect(_runtime.Scene, _runtime.Clock.GameTimeExact);
             _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
             _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
             _uiRenderer.Draw(_runtime.Pointer.ScreenCanvasesInDrawOrder());
             _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
+            _frameStats.Draw(_runtime, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls, _fonts.Regular, _runtime.ScreenWidth, _runtime.ScreenHeight);
         }
         catch (Exception e)
         {
@@ -159,6 +172,17 @@ public sealed class DesktopHost : IDisposable
             if (_reported.Add(e.GetType().FullName + e.Message))
                 Log.Exception("[Desktop] Drawing the frame failed:", e);
         }
+    }
+
+    private void PlaceEffectsDemo()
+    {
+        if (!_options.EffectsDemo || _demoPlaced)
+            return;
+        var camera = Camera.Main;
+        if (camera == null)
+            return;
+        _demoPlaced = true;
+        EffectsDemo.Spawn(camera);
     }
 
     private void ApplyFrameRate()

@@ -24,5 +24,11 @@ public sealed class DesktopOptions
     /// <summary>Do not cap the frame rate (for measuring what a frame costs).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Open with the frame-stats panel showing (F3 toggles it).</summary>
+    public bool StatsOverlay { get; set; }
+
+    /// <summary>Place a set of sample particles, lines and trails in front of the camera once it exists.</summary>
+    public bool EffectsDemo { get; set; }
+
     public List<ScheduledClick> Clicks { get; } = new();
 }

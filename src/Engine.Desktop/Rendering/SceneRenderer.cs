@@ -8,7 +8,7 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D view of the main camera (its field of view, clip planes and background colour):
 /// the sun's shadow map, the sky gradient, the opaque mesh renderers near first, then the
-/// transparent ones back to front with alpha blending. The engine is left-handed (+Z forward) and
+/// transparent ones back to front with alpha blending, then the particles, lines and trails. The engine is left-handed (+Z forward) and
 /// OpenGL's view space right-handed, so the view matrix mirrors Z; models and lighting stay in
 /// engine space.
 /// </summary>
@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly ShadowMap _shadows = new();
+    private readonly EffectsRenderer _effects = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly Shader _lit;
@@ -51,6 +52,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh draw calls of the last frame's camera pass.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Draw calls of the last frame's particles, lines and trails.</summary>
+    public int EffectDrawCalls => _effects.DrawCalls;
 
     /// <summary>Meshes resident on the GPU.</summary>
     public int UploadedMeshes => _meshes.Count;
@@ -142,6 +146,7 @@ internal sealed class SceneRenderer : IDisposable
                     DrawRenderer(_transparent[i].Renderer, opaque: false);
                 Rlgl.EnableDepthMask();
             }
+            _effects.Draw(scene, new EffectView(position, right, up, forward, near));
         }
         finally
         {
@@ -157,6 +162,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shadows.Dispose();
+        _effects.Dispose();
         Raylib.UnloadMaterial(_material);
         if (!_litValid && _lit.Id != 0)
             Raylib.UnloadShader(_lit);

@@ -4,8 +4,8 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// What the renderers need from the scene this frame, gathered in one depth-first walk of the
-/// active objects into reused lists: the main camera, the sun, the mesh renderers and the scripts
-/// that draw on top of the screen.
+/// active objects into reused lists: the main camera, the sun, the mesh renderers, the effects
+/// (particles, lines, trails) and the scripts that draw on top of the screen.
 /// </summary>
 internal sealed class SceneSnapshot
 {
@@ -18,16 +18,29 @@ internal sealed class SceneSnapshot
 
     public List<MeshRenderer> Renderers { get; } = new();
 
+    public List<ParticleSystem> ParticleSystems { get; } = new();
+
+    public List<LineRenderer> Lines { get; } = new();
+
+    public List<TrailRenderer> Trails { get; } = new();
+
+    /// <summary>Game time of the frame, which trails measure the age of their points against.</summary>
+    public double GameTime { get; private set; }
+
     public List<Script> OverlayScripts { get; } = new();
 
     /// <summary>Enabled world-space canvases that are not inside another canvas.</summary>
     public List<Canvas> WorldCanvases { get; } = new();
 
-    public void Collect(Scene scene)
+    public void Collect(Scene scene, double gameTime)
     {
         Camera = null;
         Sun = null;
+        GameTime = gameTime;
         Renderers.Clear();
+        ParticleSystems.Clear();
+        Lines.Clear();
+        Trails.Clear();
         OverlayScripts.Clear();
         WorldCanvases.Clear();
         var roots = scene.Roots;
@@ -49,6 +62,17 @@ internal sealed class SceneSnapshot
                 case MeshRenderer r:
                     if (r.Enabled && r.mesh is not null && r.material is not null)
                         Renderers.Add(r);
+                    break;
+                case ParticleSystem ps:
+                    ParticleSystems.Add(ps);
+                    break;
+                case LineRenderer line:
+                    if (line.Enabled)
+                        Lines.Add(line);
+                    break;
+                case TrailRenderer trail:
+                    if (trail.Enabled)
+                        Trails.Add(trail);
                     break;
                 case Camera c:
                     if (Camera == null && c.Enabled && o.CompareTag(Camera.MainTag))
