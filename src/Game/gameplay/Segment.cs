@@ -175,22 +175,3 @@ public class Segment : Script
 
     protected override void OnDisable() => all.Remove(this);
 }
-
-/// <summary>
-/// Where gameplay reports achievement progress. The achievement service installs its counter here;
-/// until it does, progress is dropped.
-/// </summary>
-internal static class AchievementSeam
-{
-    internal static Action<Achievement.AchievementType, int>? addValue;
-
-    [ResetStatics]
-    internal static void ResetStatics() => addValue = null;
-
-    public static void AddValue(Achievement.AchievementType type, int value)
-    {
-        var add = addValue;
-        if (add is not null)
-            add(type, value);
-    }
-}

@@ -129,7 +129,7 @@ public partial class Enemy
     private IEnumerator DieByAnts()
     {
         State = StateMode.Dead;
-        AchievementSeam.Add(Achievement.AchievementType.AntsKill, 1);
+        AchievementSeam.AddValue(Achievement.AchievementType.AntsKill, 1);
         if (agent != null)
             agent.isStopped = true;
         if (antAttackParticle != null)

@@ -44,8 +44,8 @@ internal sealed class EnemyArena : IDisposable
         segment = new SceneObject("Segment").AddComponent<RecordingSegment>();
         player = new SceneObject("Player").AddComponent<Player>();
         Playground.player = player;
-        AchievementSeam.AddValue = (type, value) => added.Add((type, value));
-        AchievementSeam.SetValue = (type, value) => set.Add((type, value));
+        AchievementSeam.addValue = (type, value) => added.Add((type, value));
+        AchievementSeam.setValue = (type, value) => set.Add((type, value));
     }
 
     public float Time => host.Clock.GameTime;
