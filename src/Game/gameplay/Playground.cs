@@ -186,10 +186,11 @@ public class Playground : Script
                     ApplySegmentPattern(ads, fields[3]);
                     break;
                 case "D":
-                    if (!IsShowAdRoutineRunning)
-                        showAdRoutine = StartRoutine(StrictIntervalRoutine());
                     ads.showAdAlgorithm = AdAlgorithm.StrictTimeInterval;
                     ads.showAdInterval = ParseInt(fields[2]);
+                    // Started after the interval is in, since its first wait reads it.
+                    if (!IsShowAdRoutineRunning)
+                        showAdRoutine = StartRoutine(StrictIntervalRoutine());
                     break;
                 case "E":
                     StopShowAdRoutine();
