@@ -8,7 +8,7 @@ namespace Ninja.Content;
 /// "Death" and every jutsu's), each entered from any state by the trigger of the same name, with the
 /// pose the hands take in it. Signs and "Death" hold their pose; short jutsu moves return to "Idle"
 /// at their end; sustained ones (beams, charges, the katana) loop until the jutsu sets "Idle".
-/// Positions are metres from the eye: +X right, +Y up, +Z forward.
+/// Positions are metres in the hands' frame, just ahead of the eye: +X right, +Y up, +Z forward.
 /// </summary>
 public static class HandAnimation
 {
@@ -75,9 +75,9 @@ public static class HandAnimation
             Hold(new HandsPose(
                 At(V(-0.01f, -0.14f, 0.32f), V(1f, 0.05f, 0.35f), V(0f, -1f, 0f), 5f, 0.1f, 10f),
                 At(V(0.01f, -0.085f, 0.32f), V(-1f, 0.05f, 0.35f), V(0f, 1f, 0f), 0f, 0.1f, 10f))));
-        // Earth: two fists side by side, knuckles forward.
+        // Earth: two upright fists pressed together, thumbs on top.
         yield return new Clip("HandSignEarth", 0.3f, false, false,
-            Hold(HandsPose.Both(At(V(0.042f, -0.14f, 0.31f), V(-0.25f, 0.1f, 1f), V(0.1f, 1f, 0f), 95f, 0.9f))));
+            Hold(HandsPose.Both(At(V(0.045f, -0.14f, 0.31f), V(-0.15f, 0.15f, 1f), V(1f, 0.25f, 0f), 95f, 0.9f))));
         // Lightning: the right hand raised as a claw, palm forward, the left gripping its forearm.
         yield return new Clip("HandSignLightning", 0.3f, false, false,
             Hold(new HandsPose(

@@ -35,13 +35,17 @@ public static class HandModel
         var wrist = new SceneObject(right ? "Hand_R" : "Hand_L", parent: parent).Transform;
         joints[HandPoser.Wrist] = wrist;
 
-        Scenery.Part("Sleeve", MeshFactory.Cylinder, Cloth, new Vector3(0f, -0.17f, 0f), new Vector3(0.074f, 0.26f, 0.07f), wrist);
-        Scenery.Part("Sleeve Fold", MeshFactory.Cylinder, Cloth * 0.8f, new Vector3(0f, -0.2f, 0f), new Vector3(0.08f, 0.03f, 0.076f), wrist);
-        Scenery.Part("Wrap", MeshFactory.Cylinder, Wraps, new Vector3(0f, -0.028f, 0f), new Vector3(0.064f, 0.024f, 0.058f), wrist);
-        Scenery.Part("Wrap", MeshFactory.Cylinder, Wraps * 0.92f, new Vector3(0f, -0.058f, 0f), new Vector3(0.068f, 0.02f, 0.062f), wrist,
+        // The sleeve and the wraps hang on the forearm, which the poser points at the elbow.
+        var forearm = new SceneObject(right ? "Forearm_R" : "Forearm_L", parent: parent).Transform;
+        joints[HandPoser.Forearm] = forearm;
+        Scenery.Part("Sleeve", MeshFactory.Cylinder, Cloth, new Vector3(0f, -0.2f, 0f), new Vector3(0.074f, 0.3f, 0.07f), forearm);
+        Scenery.Part("Sleeve Fold", MeshFactory.Cylinder, Shade(Cloth, 0.8f), new Vector3(0f, -0.15f, 0f), new Vector3(0.08f, 0.03f, 0.076f), forearm);
+        Scenery.Part("Wrap", MeshFactory.Cylinder, Wraps, new Vector3(0f, -0.012f, 0f), new Vector3(0.062f, 0.026f, 0.056f), forearm);
+        Scenery.Part("Wrap", MeshFactory.Cylinder, Shade(Wraps, 0.92f), new Vector3(0f, -0.038f, 0f), new Vector3(0.066f, 0.02f, 0.06f), forearm,
             new Vector3(0f, 0f, 9f * side));
-        Scenery.Part("Wrap", MeshFactory.Cylinder, Wraps, new Vector3(0f, -0.086f, 0f), new Vector3(0.07f, 0.018f, 0.064f), wrist,
+        Scenery.Part("Wrap", MeshFactory.Cylinder, Wraps, new Vector3(0f, -0.062f, 0f), new Vector3(0.07f, 0.018f, 0.064f), forearm,
             new Vector3(0f, 0f, -7f * side));
+        Scenery.Part("Cuff", MeshFactory.Sphere, Shade(Wraps, 0.95f), Vector3.Zero, new Vector3(0.06f, 0.04f, 0.052f), wrist);
         Scenery.Part("Palm", MeshFactory.Cube, glove, new Vector3(0f, 0.042f, 0f), new Vector3(0.078f, 0.084f, 0.028f), wrist);
         Scenery.Part("Knuckles", MeshFactory.Capsule, glove, new Vector3(0f, 0.082f, 0.002f), new Vector3(0.024f, 0.04f, 0.024f), wrist,
             new Vector3(0f, 0f, 90f));
@@ -69,4 +73,6 @@ public static class HandModel
         joints[index] = root;
         joints[index + 1] = tip;
     }
+
+    private static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 }

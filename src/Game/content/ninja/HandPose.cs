@@ -4,7 +4,7 @@ using Engine;
 namespace Ninja.Content;
 
 /// <summary>
-/// One hand's pose in the hand model's space (the eye, looking along +Z): where the wrist is, how it
+/// One hand's pose in the hand model's space (just ahead of the eye, looking along +Z): where the wrist is, how it
 /// is turned (its +Y runs along the fingers, its +Z out of the back of the hand), and how far each
 /// finger curls towards the palm.
 /// </summary>

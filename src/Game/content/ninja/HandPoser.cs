@@ -17,9 +17,10 @@ public sealed class HandPoser : Script
     public const int Ring = 5;
     public const int Little = 7;
     public const int Thumb = 9;
+    public const int Forearm = 11;
 
-    /// <summary>Joints per hand: the wrist, then two per finger and thumb (first joint, second joint).</summary>
-    public const int JointCount = 11;
+    /// <summary>Joints per hand: the wrist, two per finger and thumb (first joint, second joint), then the forearm.</summary>
+    public const int JointCount = 12;
 
     public Animator? animator;
 
@@ -34,6 +35,10 @@ public sealed class HandPoser : Script
 
     /// <summary>How fast the hands close on the target pose (per second).</summary>
     public float blendRate = 16f;
+
+    /// <summary>Where each forearm points back to, in the hands' space: the elbows, low and to the sides.</summary>
+    public Vector3 leftElbow = new(-0.2f, -0.5f, -0.05f);
+    public Vector3 rightElbow = new(0.2f, -0.5f, -0.05f);
 
     [NonSerialized]
     private Dictionary<string, HandPoseClip>? _byState;
@@ -65,8 +70,8 @@ public sealed class HandPoser : Script
             _current = target;
             _posed = true;
         }
-        Apply(leftJoints, _current.left, -1f);
-        Apply(rightJoints, _current.right, 1f);
+        Apply(leftJoints, _current.left, -1f, leftElbow);
+        Apply(rightJoints, _current.right, 1f, rightElbow);
     }
 
     public HandPoseClip? ClipOf(string state)
@@ -83,7 +88,8 @@ public sealed class HandPoser : Script
     }
 
     /// <param name="thumbSide">+1 when the thumb sits on the hand's +X side (the right hand), -1 otherwise.</param>
-    private static void Apply(Transform?[] joints, in HandPose pose, float thumbSide)
+    /// <param name="elbow">Where the forearm points back to.</param>
+    private static void Apply(Transform?[] joints, in HandPose pose, float thumbSide, Vector3 elbow)
     {
         if (joints.Length < JointCount)
             return;
@@ -92,6 +98,15 @@ public sealed class HandPoser : Script
         {
             wrist.LocalPosition = pose.position;
             wrist.LocalRotation = pose.rotation;
+        }
+        // The forearm runs from the wrist back towards the elbow, whatever the hand does.
+        var forearm = joints[Forearm];
+        if (forearm != null)
+        {
+            var along = pose.position - elbow;
+            forearm.LocalPosition = pose.position;
+            if (along.LengthSquared() > 1e-8f)
+                forearm.LocalRotation = HandPose.Orientation(along, Vector3.Transform(Vector3.UnitZ, pose.rotation));
         }
         // Fingers fan out from the middle of the hand, the index towards the thumb.
         Finger(joints, Index, pose.index, -thumbSide * pose.spread * 1.5f);

@@ -10,8 +10,8 @@ namespace Ninja.Content;
 /// Player_0_Ninja (Player)            at the segment's player marker, on the ground
 ///   Horizontal                        yaw pivot, at the height of the neck
 ///     Vertical                        pitch pivot; the main camera joins it at the eye
-///       Hands (Animator, HandPoser, HandManager)   at the eye
-///         Hand_L, Hand_R
+///       Hands (Animator, HandPoser, HandManager)   just ahead of the eye
+///         Hand_L, Forearm_L, Hand_R, Forearm_R
 ///       Jutsus                        one object per jutsu type, at the eye facing forward
 ///       PowerUps                      one object per power-up type
 /// </code>
@@ -24,6 +24,9 @@ public static class NinjaTemplate
 
     /// <summary>The yaw pivot's height above the ninja's feet; the eye is <see cref="Playground.CameraLocalPosition"/> above it.</summary>
     public const float NeckHeight = 1.1f;
+
+    /// <summary>The hands' frame, a little ahead of and above the eye, so that resting hands sit low in view but clear of the screen's edge.</summary>
+    public static readonly Vector3 HandsOffset = new(0f, 0.02f, 0.05f);
 
     /// <summary>The component class of each jutsu type, by type value.</summary>
     public static readonly Type[] JutsuClasses =
@@ -69,7 +72,7 @@ public static class NinjaTemplate
         player.verticalParent = vertical;
 
         var hands = new SceneObject("Hands", parent: vertical);
-        hands.Transform.LocalPosition = Playground.CameraLocalPosition;
+        hands.Transform.LocalPosition = Playground.CameraLocalPosition + HandsOffset;
         var animator = hands.AddComponent<Animator>();
         var poser = hands.AddComponent<HandPoser>();
         var handManager = hands.AddComponent<HandManager>();
