@@ -1,8 +1,23 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Engine;
+using Zemi;
+using AdAlgorithm = Zemi.Model.CustomAdPlaces.AdAlgorithm;
 
-/// <summary>The scene root under which a level is built (environment, segments, ninja, everything spawned) and torn down.</summary>
+/// <summary>
+/// The scene root under which a level is built (environment, segments, ninja, everything spawned)
+/// and torn down. Each build also applies the remote experiments (win reward, level folder, ad
+/// algorithm); the strict-interval interstitial routine runs on it across levels and menus.
+/// </summary>
 public class Playground : Script
 {
+    /// <summary>Where the main camera sits under the ninja's pitch pivot.</summary>
+    public static readonly Vector3 CameraLocalPosition = new(0f, 0.5f, 0f);
+
+    /// <summary>Seconds enemies stay rooted after a strict-interval interstitial during a game.</summary>
+    public const float RootAfterAdSeconds = 7f;
+
     public Routine? showAdRoutine;
     public static Player? player;
     private static Playground? instance;
@@ -20,6 +35,8 @@ public class Playground : Script
         }
     }
 
+    public bool IsShowAdRoutineRunning => showAdRoutine != null && !showAdRoutine.IsDone;
+
     [ResetStatics]
     internal static void ResetStatics()
     {
@@ -27,5 +44,222 @@ public class Playground : Script
         player = null;
     }
 
-    public void Load() { }
+    protected override void Awake() => Transform.Position = Vector3.Zero;
+
+    /// <summary>Tears the previous level down and builds the one in <see cref="PlayInfo.level"/>, with the ninja and the camera on it.</summary>
+    public void Load()
+    {
+        var camera = Camera.Main;
+        // The camera may hang under the previous ninja, which is about to go.
+        if (camera != null)
+            camera.Transform.SetParent(null);
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+            SceneObject.DestroyNow(Transform.GetChild(i).SceneObject);
+        Segment.ResetSegments();
+
+        ApplyRemoteExperiments();
+        Config.Save();
+
+        BuildEnvironment(PlayInfo.level);
+        player = Factory.Players.Create<Player>(0, Transform);
+        if (player == null)
+        {
+            Log.Error($"Playground: no ninja template in {Factory.Players.Folder}; the level has no player.");
+            return;
+        }
+        PlaceNinja(player);
+        AttachCamera(camera, player);
+    }
+
+    private void BuildEnvironment(Zemi.Info.Level level)
+    {
+        if (level.mode == Zemi.Info.Level.Mode.Campaign)
+        {
+            var environment = Factory.Environments.Create<Environment>(Transform, level.theme);
+            if (environment != null)
+                environment.Setup(level.segments);
+            else
+                Log.Error($"Playground: campaign environment {level.theme} could not be built.");
+            return;
+        }
+        var arena = Factory.Environments.CreateChallengeEnvironment(Transform, level.theme);
+        if (arena == null)
+            Log.Error($"Playground: challenge environment {level.theme} could not be built.");
+    }
+
+    private static void PlaceNinja(Player ninja)
+    {
+        var segment = Segment.GetCurrentSegment();
+        var marker = segment == null ? null : segment.GetPlayerPosition();
+        if (marker == null)
+        {
+            Log.Error("Playground: the level has no current segment with a player position; the ninja stands at the playground's origin.");
+            return;
+        }
+        ninja.Transform.SetPositionAndRotation(marker.Position, marker.Rotation);
+    }
+
+    private static void AttachCamera(Camera? camera, Player ninja)
+    {
+        if (camera == null)
+        {
+            Log.Warning("Playground: the scene has no main camera to put on the ninja.");
+            return;
+        }
+        var yaw = ninja.Transform.ChildCount > 0 ? ninja.Transform.GetChild(0) : null;
+        var pitch = yaw != null && yaw.ChildCount > 0 ? yaw.GetChild(0) : null;
+        if (pitch == null)
+        {
+            Log.Error($"Playground: the ninja {ninja.Name} has no look pivots; the camera stays where it is.");
+            return;
+        }
+        camera.Transform.SetParent(pitch, keepWorld: false);
+        camera.Transform.LocalPosition = CameraLocalPosition;
+        camera.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    // ---- remote experiments ---------------------------------------------------------------
+
+    private void ApplyRemoteExperiments()
+    {
+        ApplyWinReward();
+        ApplyLevelPrefix();
+        ApplyAdAlgorithm();
+    }
+
+    private static void ApplyWinReward()
+    {
+        var rewards = Config.Rewards;
+        var coins = Infrastructure.Analytics.RemoteConfig.Get("WinCoinReward", Rewards.GetResult(rewards.campaignWinSample).coins);
+        var text = coins.ToString(CultureInfo.InvariantCulture);
+        rewards.campaignWinSample.value = text;
+        rewards.challengeWinSample.value = text;
+    }
+
+    private static void ApplyLevelPrefix()
+    {
+        var gameplay = Config.Gameplay;
+        var prefix = Infrastructure.Analytics.RemoteConfig.Get("LevelPrefix", gameplay.levelFolderPrefix);
+        if (prefix == gameplay.levelFolderPrefix)
+            return;
+        // A folder without levels would leave the campaign empty from the next launch on.
+        if (!Factory.Levels.HasLevels(prefix))
+        {
+            Log.Error($"Playground: the remote level folder prefix \"{prefix}\" names no levels ({Factory.Levels.FolderOf(prefix)}); \"{gameplay.levelFolderPrefix}\" stays.");
+            return;
+        }
+        gameplay.levelFolderPrefix = prefix;
+    }
+
+    private void ApplyAdAlgorithm()
+    {
+        var ads = Config.CustomAdPlaces;
+        ads.showInterstitialBeforeEnd = Infrastructure.Analytics.RemoteConfig.Get("ShowAdBeforeEnd", ads.showInterstitialBeforeEnd ? 1 : 0) == 1;
+        ApplyAdAlgorithm(ads, Infrastructure.Analytics.RemoteConfig.Get("AdAlgorithm", ads.showAdAlgorithmDefault));
+    }
+
+    /// <summary>
+    /// Applies an algorithm text: "letter,menu flag[,number[,segment pattern]]". Fields are taken in
+    /// order; a missing one is logged and ends the parsing with what was assigned so far.
+    /// </summary>
+    internal void ApplyAdAlgorithm(Zemi.Model.CustomAdPlaces ads, string text)
+    {
+        var fields = text.Split(',');
+        try
+        {
+            ads.showInterstitialAdInMenu = fields[1] == "1";
+            switch (fields[0])
+            {
+                case "A":
+                    StopShowAdRoutine();
+                    ads.showAdAlgorithm = AdAlgorithm.Designed;
+                    break;
+                case "B":
+                    StopShowAdRoutine();
+                    ads.showAdAlgorithm = AdAlgorithm.TimeInterval;
+                    ads.showAdInterval = ParseInt(fields[2]);
+                    break;
+                case "C":
+                    StopShowAdRoutine();
+                    ads.showAdAlgorithm = AdAlgorithm.SegmentInterval;
+                    ads.levelInterval = ParseInt(fields[2]);
+                    ApplySegmentPattern(ads, fields[3]);
+                    break;
+                case "D":
+                    ads.showAdAlgorithm = AdAlgorithm.StrictTimeInterval;
+                    ads.showAdInterval = ParseInt(fields[2]);
+                    // Started after the interval is in, since its first wait reads it.
+                    if (!IsShowAdRoutineRunning)
+                        showAdRoutine = StartRoutine(StrictIntervalRoutine());
+                    break;
+                case "E":
+                    StopShowAdRoutine();
+                    ads.showAdAlgorithm = AdAlgorithm.E;
+                    ads.showAdInterval = ParseInt(fields[2]);
+                    break;
+            }
+        }
+        catch (IndexOutOfRangeException e)
+        {
+            Log.Error("~~>> " + e.Message);
+        }
+    }
+
+    private static void ApplySegmentPattern(Zemi.Model.CustomAdPlaces ads, string pattern)
+    {
+        var count = Math.Min(5, pattern.Length);
+        // Stored settings may hold a shorter list than the pattern names.
+        if (ads.afterSegment is null || ads.afterSegment.Length < count)
+        {
+            var grown = new bool[count];
+            if (ads.afterSegment is not null)
+                Array.Copy(ads.afterSegment, grown, ads.afterSegment.Length);
+            ads.afterSegment = grown;
+        }
+        for (var i = 0; i < count; i++)
+            ads.afterSegment[i] = pattern[i] == '1';
+    }
+
+    private static int ParseInt(string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+
+    private void StopShowAdRoutine()
+    {
+        if (showAdRoutine != null)
+            StopRoutine(showAdRoutine);
+        showAdRoutine = null;
+    }
+
+    // ---- strict-interval interstitials ------------------------------------------------------
+
+    /// <summary>
+    /// An interstitial every interval of game time. The interval has a positive floor, and the next
+    /// one starts only when the advertisement has answered, so a zero interval cannot ask every frame.
+    /// </summary>
+    private IEnumerator StrictIntervalRoutine()
+    {
+        while (true)
+        {
+            var ads = Config.CustomAdPlaces;
+            yield return Wait.Seconds(Math.Max(ads.showAdInterval, Math.Max(1, ads.minStrictTimeInterval)));
+            bool? shown = null;
+            PlaygroundAds.ShowInterstitial(Config.CustomAdPlaces.strictTimeInterval, ok => shown ??= ok);
+            if (!shown.HasValue)
+                yield return Wait.Until(() => shown.HasValue);
+            if (shown == true && PlayInfo.level.gameStarted)
+                RootEnemiesAfterAd();
+        }
+    }
+
+    private static void RootEnemiesAfterAd()
+    {
+        var segment = Segment.GetCurrentSegment();
+        if (segment == null)
+            return;
+        foreach (var enemy in segment.enemies.ToArray())
+        {
+            if (enemy != null)
+                enemy.Root(RootAfterAdSeconds, Color.Gray);
+        }
+    }
 }

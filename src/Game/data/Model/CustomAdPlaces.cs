@@ -25,6 +25,9 @@ public partial class CustomAdPlaces
     /// <summary>Seconds between interstitials (TimeInterval, E, menus); the period of StrictTimeInterval.</summary>
     public int showAdInterval = 20;
 
+    /// <summary>StrictTimeInterval never waits less than this many seconds between interstitials.</summary>
+    public int minStrictTimeInterval = 10;
+
     /// <summary>The algorithm text used when remote configuration has none.</summary>
     public string showAdAlgorithmDefault = "C,1,1,01010";
 

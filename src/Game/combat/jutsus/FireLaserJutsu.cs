@@ -1,0 +1,4 @@
+/// <summary>The jutsu of type <see cref="Jutsu.JutsuType.FireLaser"/>; it runs the base performance.</summary>
+public class FireLaserJutsu : LaserJutsu
+{
+}

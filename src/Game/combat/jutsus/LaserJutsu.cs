@@ -1,0 +1,4 @@
+/// <summary>Base of the four beam jutsus.</summary>
+public class LaserJutsu : Jutsu
+{
+}
