@@ -21,7 +21,10 @@ internal static class NinjaRun
     {
         var host = analytics is null ? GameRun.Boot() : PublisherRun.WithAnalytics(analytics);
         RegisterEnvironments();
-        host.RunUntil(() => GameManager.CurrentState is State_Main, 600, "the main menu opens after start-up");
+        // The tests build their own levels: the menu must not build one behind itself.
+        MenuSeams.ResetGame = null;
+        MenuSeams.StartGame = null;
+        host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu opens after start-up");
         return host;
     }
 
