@@ -73,6 +73,8 @@ public class KunaiJutsu : Jutsu
             yield break;
         }
         var interval = 1f / fireRate;
+        // Elapsed time as shots × interval: a running sum would drift below the duration and add a shot.
+        var shots = 0;
         var elapsed = 0f;
         if (audioSource != null)
             audioSource.Play();
@@ -88,7 +90,7 @@ public class KunaiJutsu : Jutsu
                     knife.Setup(speed);
             }
             yield return Wait.Seconds(interval);
-            elapsed += interval;
+            elapsed = ++shots * interval;
         }
         if (audioSource != null)
             audioSource.Stop();

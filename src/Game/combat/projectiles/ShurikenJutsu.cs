@@ -62,6 +62,8 @@ public class ShurikenJutsu : Jutsu
     public IEnumerator StartShurikenThrowRoutine()
     {
         var interval = 1f / Math.Clamp(PlayInfo.jutsuSpeedFactor * fireRate, 2f, 12f);
+        // Elapsed time as shots × interval: a running sum would drift below the duration and add a shot.
+        var shots = 0;
         var elapsed = 0f;
         while (elapsed < duration)
         {
@@ -74,7 +76,7 @@ public class ShurikenJutsu : Jutsu
                     star.Setup(speed, gravity);
             }
             yield return Wait.Seconds(interval);
-            elapsed += interval;
+            elapsed = ++shots * interval;
         }
     }
 
