@@ -9,6 +9,7 @@ public class GunBullet : Script
     public SphereCollider? collider;
     public IAttackable? target;
     public SceneObject? impact;
+    public SceneObject? muzzle;
     public int health = 1;
 
     private float _speed;
@@ -18,6 +19,7 @@ public class GunBullet : Script
     {
         _speed = speed;
         _duration = duration;
+        Projectiles.SpawnBurst(muzzle);
         if (!Projectiles.RayHitsEnemy(Transform))
             Projectiles.AimAtOnSightEnemy(Transform, 10f);
         StartRoutine(Flight());

@@ -22,7 +22,7 @@ internal static class BlackHoleTemplate
         jutsu.durationAddedLevel = 1f;
         jutsu.forceMagnitude = 5f;
         jutsu.forceMagnitudeAddedLevel = 2f;
-        var held = JutsuLook.Child("HeldBlackHole", jutsuObject, new Vector3(0f, -0.12f, 1f));
+        var held = JutsuLook.Child("HeldBlackHole", jutsuObject, new Vector3(0f, -0.3f, 1.8f));
         jutsu.blackHole = BuildVortex(held.Transform);
         return jutsu;
     }
@@ -37,11 +37,11 @@ internal static class BlackHoleTemplate
         var audio = vortex.AddComponent<AudioSource>();
         audio.loop = true;
 
-        JutsuLook.Solid("Core", MeshFactory.Sphere, new Color(0.02f, 0.01f, 0.03f), new Color(0.05f, 0f, 0.08f), t, Vector3.Zero, new Vector3(0.42f), gloss: 1f);
-        JutsuLook.Halo("Rim", MeshFactory.Sphere, Violet, 0.5f, t, Vector3.Zero, new Vector3(0.54f));
+        JutsuLook.Solid("Core", MeshFactory.Sphere, new Color(0.02f, 0.01f, 0.03f), new Color(0.05f, 0f, 0.08f), t, Vector3.Zero, new Vector3(0.36f), gloss: 1f);
+        JutsuLook.Halo("Rim", MeshFactory.Sphere, Violet, 0.5f, t, Vector3.Zero, new Vector3(0.46f));
         var disc = JutsuLook.Child("Disc", t, Vector3.Zero, new Vector3(18f, 0f, 0f));
-        JutsuLook.Halo("Accretion", MeshFactory.Cylinder, Magenta, 0.45f, disc.Transform, Vector3.Zero, new Vector3(1.1f, 0.015f, 1.1f));
-        JutsuLook.Halo("Inner", MeshFactory.Cylinder, new Color(1f, 0.8f, 1f), 0.55f, disc.Transform, Vector3.Zero, new Vector3(0.75f, 0.02f, 0.75f));
+        JutsuLook.Halo("Accretion", MeshFactory.Cylinder, Magenta, 0.5f, disc.Transform, Vector3.Zero, new Vector3(0.85f, 0.015f, 0.85f));
+        JutsuLook.Halo("Inner", MeshFactory.Cylinder, new Color(1f, 0.8f, 1f), 0.6f, disc.Transform, Vector3.Zero, new Vector3(0.6f, 0.02f, 0.6f));
         disc.AddComponent<Spin>().degreesPerSecond = 260f;
 
         var horizon = JutsuLook.Child("Horizon", t, Vector3.Zero, scale: new Vector3(0.7f));
@@ -49,10 +49,17 @@ internal static class BlackHoleTemplate
         collider.isTrigger = true;
         collider.radius = 0.5f;
         collider.Enabled = false;
-        JutsuLook.Halo("Field", MeshFactory.Sphere, Night, 0.2f, horizon.Transform, Vector3.Zero, Vector3.One);
+        JutsuLook.Halo("Field", MeshFactory.Sphere, Night, 0.22f, horizon.Transform, Vector3.Zero, Vector3.One);
+        // Scaled with the horizon: a dark eye and spiral arms that fill the field once it swells.
+        JutsuLook.Solid("Eye", MeshFactory.Sphere, Color.Black, new Color(0.08f, 0f, 0.14f), horizon.Transform, Vector3.Zero, new Vector3(0.12f), gloss: 1f);
+        JutsuLook.Halo("Eye Glow", MeshFactory.Sphere, Magenta, 0.35f, horizon.Transform, Vector3.Zero, new Vector3(0.17f));
         var swirl = JutsuLook.Child("Swirl", horizon.Transform, Vector3.Zero);
-        JutsuLook.Halo("Arm", MeshFactory.Cylinder, Violet, 0.22f, swirl.Transform, Vector3.Zero, new Vector3(1f, 0.01f, 0.18f));
-        JutsuLook.Halo("Arm", MeshFactory.Cylinder, Magenta, 0.18f, swirl.Transform, Vector3.Zero, new Vector3(0.18f, 0.01f, 1f));
+        for (var i = 0; i < 4; i++)
+        {
+            var arm = JutsuLook.Child("Arm", swirl.Transform, Vector3.Zero, new Vector3(0f, i * 45f, 0f));
+            JutsuLook.Halo("Band", MeshFactory.Cylinder, i % 2 == 0 ? Violet : Magenta, 0.3f, arm.Transform, Vector3.Zero, new Vector3(0.95f - 0.12f * i, 0.01f + 0.004f * i, 0.12f));
+        }
+        JutsuLook.Halo("Ring", MeshFactory.Cylinder, new Color(1f, 0.75f, 1f), 0.35f, swirl.Transform, Vector3.Zero, new Vector3(0.3f, 0.015f, 0.3f));
         swirl.AddComponent<Spin>().degreesPerSecond = -140f;
         var inflow = JutsuLook.Child("Inflow", horizon.Transform, Vector3.Zero);
         var mainParticles = new ParticleLook
@@ -73,7 +80,7 @@ internal static class BlackHoleTemplate
         }.AddTo(inflow);
 
         var upgrade = JutsuLook.Child("UpgradeParticle", t, Vector3.Zero);
-        JutsuLook.Halo("Ring", MeshFactory.Cylinder, new Color(0.5f, 0.8f, 1f), 0.4f, upgrade.Transform, Vector3.Zero, new Vector3(1.45f, 0.012f, 1.45f), new Vector3(-25f, 0f, 0f));
+        JutsuLook.Halo("Ring", MeshFactory.Cylinder, new Color(0.5f, 0.8f, 1f), 0.4f, upgrade.Transform, Vector3.Zero, new Vector3(1.05f, 0.012f, 1.05f), new Vector3(-25f, 0f, 0f));
         upgrade.AddComponent<Spin>().degreesPerSecond = 180f;
         new ParticleLook
         {
@@ -93,8 +100,8 @@ internal static class BlackHoleTemplate
         var max = JutsuLook.Child("MaxParticle", t, Vector3.Zero);
         for (var i = 0; i < 2; i++)
         {
-            var arcs = JutsuLook.Child("Arcs", max.Transform, Vector3.Zero, scale: new Vector3(1.1f));
-            JutsuLook.Halo("Bolt", JutsuMeshes.Bolt, new Color(1f, 0.75f, 1f), 0.85f, arcs.Transform, Vector3.Zero, Vector3.One);
+            var arcs = JutsuLook.Child("Arcs", max.Transform, Vector3.Zero, scale: new Vector3(0.42f, 0.42f, 0.5f));
+            JutsuLook.Halo("Bolt", JutsuMeshes.Bolt, Magenta, 0.75f, arcs.Transform, Vector3.Zero, Vector3.One);
             arcs.AddComponent<Crackle>().everyFrames = 3 + i;
         }
         new ParticleLook

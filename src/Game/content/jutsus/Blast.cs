@@ -10,6 +10,9 @@ public sealed class Blast : Script
     public float startScale = 0.2f;
     public float endScale = 1f;
 
+    /// <summary>Stay bright for most of the swell and fade at the end (fire), instead of fading from the start (flashes).</summary>
+    public bool holdBright;
+
     private readonly List<(MeshRenderer Renderer, float Alpha)> _renderers = new();
     // The authored scale (a flat ring stays flat), taken before the first swell and kept by copies.
     private Vector3 _shape;
@@ -41,8 +44,7 @@ public sealed class Blast : Script
     private void Apply(float t)
     {
         Transform.LocalScale = _shape * MathEx.Lerp(startScale, endScale, t);
-        // Ease out: bright at first, gone at the end.
-        var fade = (1f - t) * (1f - t);
+        var fade = holdBright ? 1f - t * t : (1f - t) * (1f - t);
         foreach (var (renderer, alpha) in _renderers)
         {
             if (renderer == null)

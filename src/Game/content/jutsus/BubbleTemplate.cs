@@ -54,16 +54,23 @@ internal static class BubbleTemplate
         zone.AddComponent<Bubble>();
 
         var dome = JutsuLook.Child("Dome", zone.Transform, Vector3.Zero);
-        JutsuLook.Halo("Film", MeshFactory.Sphere, Aqua, 0.16f, dome.Transform, Vector3.Zero, Vector3.One);
+        JutsuLook.Halo("Film", MeshFactory.Sphere, new Color(0.45f, 0.85f, 1f), 0.1f, dome.Transform, Vector3.Zero, Vector3.One);
         JutsuLook.Halo("Sheen", MeshFactory.Sphere, new Color(1f, 0.8f, 1f), 0.12f, dome.Transform, new Vector3(-0.18f, 0.2f, -0.2f), new Vector3(0.35f, 0.3f, 0.35f));
-        var floaters = JutsuLook.Child("Floaters", dome.Transform, Vector3.Zero);
-        for (var i = 0; i < 7; i++)
+        JutsuLook.Halo("Rim", MeshFactory.Cylinder, Aqua, 0.3f, dome.Transform, Vector3.Zero, new Vector3(1.01f, 0.01f, 1.01f));
+        // Two rings of bubbles turning opposite ways inside the dome.
+        Color[] tints = [Aqua, new Color(1f, 0.7f, 0.95f), Color.White];
+        for (var ring = 0; ring < 2; ring++)
         {
-            var angle = i * MathF.Tau / 7f;
-            var p = new Vector3(MathF.Cos(angle) * 0.3f, (i % 3 - 1) * 0.18f, MathF.Sin(angle) * 0.3f);
-            JutsuLook.Halo("Bubble", MeshFactory.Sphere, Aqua, 0.3f, floaters.Transform, p, new Vector3(0.06f + 0.02f * (i % 3)));
+            var floaters = JutsuLook.Child("Floaters", dome.Transform, Vector3.Zero);
+            for (var i = 0; i < 7; i++)
+            {
+                var angle = (i + ring * 0.5f) * MathF.Tau / 7f;
+                var distance = ring == 0 ? 0.32f : 0.18f;
+                var p = new Vector3(MathF.Cos(angle) * distance, (i % 3 - 1) * 0.16f + ring * 0.08f, MathF.Sin(angle) * distance);
+                JutsuLook.Halo("Bubble", MeshFactory.Sphere, tints[(i + ring) % 3], 0.35f, floaters.Transform, p, new Vector3(0.045f + 0.02f * (i % 3)));
+            }
+            floaters.AddComponent<Spin>().degreesPerSecond = ring == 0 ? 40f : -28f;
         }
-        floaters.AddComponent<Spin>().degreesPerSecond = 40f;
         var shown = zone.AddComponent<ZoneDome>();
         shown.zone = collider;
         shown.dome = dome;

@@ -31,15 +31,15 @@ internal static class ElectricBallTemplate
         body.useGravity = false;
         var collider = ball.AddComponent<SphereCollider>();
         collider.isTrigger = true;
-        collider.radius = 0.32f;
+        collider.radius = 0.4f;
         collider.Enabled = false;
 
-        JutsuLook.Solid("Core", MeshFactory.Sphere, Core, Core, t, Vector3.Zero, new Vector3(0.26f));
-        JutsuLook.Halo("Glow", MeshFactory.Sphere, Arc, 0.45f, t, Vector3.Zero, new Vector3(0.46f));
-        JutsuLook.Halo("Field", MeshFactory.Sphere, Deep, 0.16f, t, Vector3.Zero, new Vector3(0.72f));
-        for (var i = 0; i < 3; i++)
+        JutsuLook.Solid("Core", MeshFactory.Sphere, Core, Core, t, Vector3.Zero, new Vector3(0.34f));
+        JutsuLook.Halo("Glow", MeshFactory.Sphere, Arc, 0.6f, t, Vector3.Zero, new Vector3(0.58f));
+        JutsuLook.Halo("Field", MeshFactory.Sphere, Deep, 0.25f, t, Vector3.Zero, new Vector3(0.9f));
+        for (var i = 0; i < 4; i++)
         {
-            var arcs = JutsuLook.Child("Arcs", t, Vector3.Zero, scale: new Vector3(0.62f));
+            var arcs = JutsuLook.Child("Arcs", t, Vector3.Zero, scale: new Vector3(0.95f));
             JutsuLook.Halo("Bolt", JutsuMeshes.Bolt, Core, 0.9f, arcs.Transform, Vector3.Zero, Vector3.One);
             JutsuLook.Halo("Bolt", JutsuMeshes.Bolt, Arc, 0.8f, arcs.Transform, Vector3.Zero, new Vector3(0.8f), new Vector3(0f, 90f, 0f));
             var crackle = arcs.AddComponent<Crackle>();

@@ -15,11 +15,12 @@ internal static class ElectricJavelinTemplate
         var jutsu = JutsuLook.Ensure<ElectricJavelinJutsu>(jutsuObject);
         jutsu.jutsu = Jutsu.JutsuType.LightningJavelin;
         jutsu.javelinSpeed = 30f;
-        var parent = JutsuLook.Child("Javelins", jutsuObject, new Vector3(0f, 0.35f, 0.2f));
+        // A fan at the top of the view, pointing ahead.
+        var parent = JutsuLook.Child("Javelins", jutsuObject, new Vector3(0f, 0.35f, 2.6f));
         for (var i = 0; i < 5; i++)
         {
-            var x = (i - 2) * 0.75f;
-            BuildJavelin(parent.Transform, new Vector3(x, 0.55f - 0.12f * MathF.Abs(x), 0f));
+            var x = (i - 2) * 0.7f;
+            BuildJavelin(parent.Transform, new Vector3(x, 0.45f - 0.1f * MathF.Abs(x), 0f));
         }
         jutsu.javelinParent = parent.Transform;
         return jutsu;
@@ -31,15 +32,19 @@ internal static class ElectricJavelinTemplate
         var t = javelin.Transform;
         var collider = javelin.AddComponent<BoxCollider>();
         collider.isTrigger = true;
-        collider.size = new Vector3(0.3f, 0.3f, 1.7f);
+        collider.size = new Vector3(0.35f, 0.35f, 2.2f);
         collider.Enabled = false;
 
-        JutsuLook.Solid("Shaft", MeshFactory.Cylinder, Gold, Gold, t, Vector3.Zero, new Vector3(0.07f, 1.5f, 0.07f), new Vector3(90f, 0f, 0f));
-        JutsuLook.Solid("Tip", MeshFactory.Cone, White, White, t, new Vector3(0f, 0f, 0.88f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(90f, 0f, 0f));
-        JutsuLook.Halo("Glow", MeshFactory.Cylinder, Gold, 0.28f, t, Vector3.Zero, new Vector3(0.22f, 1.65f, 0.22f), new Vector3(90f, 0f, 0f));
-        var arcs = JutsuLook.Child("Arcs", t, new Vector3(0f, 0f, 0.3f), scale: new Vector3(0.5f, 0.5f, 1.4f));
-        JutsuLook.Halo("Bolt", JutsuMeshes.Bolt, White, 0.85f, arcs.Transform, Vector3.Zero, Vector3.One);
-        arcs.AddComponent<Crackle>().everyFrames = 3;
+        JutsuLook.Solid("Shaft", MeshFactory.Cylinder, Gold, Gold, t, Vector3.Zero, new Vector3(0.1f, 2f, 0.1f), new Vector3(90f, 0f, 0f));
+        JutsuLook.Solid("Tip", MeshFactory.Cone, White, White, t, new Vector3(0f, 0f, 1.15f), new Vector3(0.22f, 0.4f, 0.22f), new Vector3(90f, 0f, 0f));
+        JutsuLook.Halo("Glow", MeshFactory.Cylinder, Gold, 0.4f, t, Vector3.Zero, new Vector3(0.3f, 2.2f, 0.3f), new Vector3(90f, 0f, 0f));
+        JutsuLook.Halo("Aura", MeshFactory.Sphere, Amber, 0.18f, t, Vector3.Zero, new Vector3(0.55f, 0.55f, 2.6f));
+        for (var i = 0; i < 2; i++)
+        {
+            var arcs = JutsuLook.Child("Arcs", t, new Vector3(0f, 0f, 0.4f - 0.8f * i), scale: new Vector3(0.45f, 0.45f, 1f));
+            JutsuLook.Halo("Bolt", JutsuMeshes.Bolt, White, 0.9f, arcs.Transform, Vector3.Zero, Vector3.One);
+            arcs.AddComponent<Crackle>().everyFrames = 3 + i;
+        }
 
         var sparks = JutsuLook.Child("Sparks", t, Vector3.Zero);
         new ParticleLook
@@ -58,7 +63,7 @@ internal static class ElectricJavelinTemplate
             SizeMax = 0.08f,
         }.AddTo(sparks);
 
-        var trail = JutsuLook.Child("Trail", t, new Vector3(0f, 0f, -0.7f));
+        var trail = JutsuLook.Child("Trail", t, new Vector3(0f, 0f, -0.9f));
         JutsuLook.Trail(trail, White, Amber, 0.3f, 0.22f);
         trail.SetActive(false);
 
@@ -76,7 +81,7 @@ internal static class ElectricJavelinTemplate
             SizeMax = 0.12f,
             Gravity = 0.4f,
         }, flashSize: 1.6f);
-        impact.Transform.LocalPosition = new Vector3(0f, 0f, 0.85f);
+        impact.Transform.LocalPosition = new Vector3(0f, 0f, 1.1f);
 
         var electricJavelin = javelin.AddComponent<ElectricJavelin>();
         electricJavelin.trail = trail;

@@ -38,12 +38,24 @@ internal static class FireBallTemplate
 
         JutsuLook.Solid("Core", MeshFactory.Sphere, Core, Core, t, Vector3.Zero, new Vector3(0.3f));
         var flames = JutsuLook.Child("Flames", t, Vector3.Zero, scale: Vector3.One);
-        JutsuLook.Halo("Inner", MeshFactory.Sphere, Flame, 0.55f, flames.Transform, Vector3.Zero, new Vector3(0.48f, 0.5f, 0.52f));
-        JutsuLook.Halo("Outer", MeshFactory.Sphere, Ember, 0.25f, flames.Transform, new Vector3(0f, 0.04f, -0.05f), new Vector3(0.7f, 0.72f, 0.82f));
+        JutsuLook.Halo("Inner", MeshFactory.Sphere, Flame, 0.7f, flames.Transform, Vector3.Zero, new Vector3(0.46f, 0.48f, 0.5f));
+        JutsuLook.Halo("Outer", MeshFactory.Sphere, Ember, 0.35f, flames.Transform, new Vector3(0f, 0.04f, -0.05f), new Vector3(0.66f, 0.7f, 0.8f));
         var flicker = flames.AddComponent<Crackle>();
         flicker.everyFrames = 2;
         flicker.minScale = 0.88f;
         flicker.maxScale = 1.12f;
+        // Tongues of flame streaming back from the ball as it flies.
+        foreach (var (x, y, length) in new[] { (0f, 0f, 1.1f), (0.1f, 0.08f, 0.7f), (-0.1f, -0.05f, 0.8f) })
+        {
+            var tongue = JutsuLook.Child("Tongue", t, new Vector3(x, y, -0.25f - length * 0.5f), new Vector3(-90f, 0f, 0f));
+            JutsuLook.Halo("Flame", MeshFactory.Cone, Flame, 0.55f, tongue.Transform, Vector3.Zero, new Vector3(0.36f, length, 0.36f));
+            JutsuLook.Halo("Heart", MeshFactory.Cone, Core, 0.6f, tongue.Transform, new Vector3(0f, -length * 0.2f, 0f), new Vector3(0.18f, length * 0.6f, 0.18f));
+            var lick = tongue.AddComponent<Crackle>();
+            lick.turn = false;
+            lick.everyFrames = 2;
+            lick.minScale = 0.75f;
+            lick.maxScale = 1.15f;
+        }
 
         var fire = JutsuLook.Child("Fire", t, Vector3.Zero);
         var particle = new ParticleLook
@@ -115,21 +127,36 @@ internal static class FireBallTemplate
             OverLife = JutsuLook.Ramp(Core, Flame, new Color(0.2f, 0.1f, 0.08f)),
         }.AddTo(o);
 
-        var flash = JutsuLook.Halo("Flash", MeshFactory.Sphere, Core, 0.9f, o.Transform, Vector3.Zero, Vector3.One);
+        var flash = JutsuLook.Halo("Flash", MeshFactory.Sphere, new Color(1f, 0.97f, 0.85f), 0.95f, o.Transform, Vector3.Zero, Vector3.One);
         var flashGrowth = flash.SceneObject.AddComponent<Blast>();
-        flashGrowth.seconds = 0.35f;
+        flashGrowth.seconds = 0.2f;
         flashGrowth.startScale = 0.5f;
-        flashGrowth.endScale = 5f;
-        var fireball = JutsuLook.Halo("Fireball", MeshFactory.Sphere, Flame, 0.7f, o.Transform, Vector3.Zero, Vector3.One);
+        flashGrowth.endScale = 3.5f;
+        var fireball = JutsuLook.Halo("Fireball", MeshFactory.Sphere, new Color(1f, 0.4f, 0.05f), 0.9f, o.Transform, Vector3.Zero, Vector3.One);
         var fireballGrowth = fireball.SceneObject.AddComponent<Blast>();
-        fireballGrowth.seconds = 0.7f;
+        fireballGrowth.seconds = 0.6f;
         fireballGrowth.startScale = 1f;
-        fireballGrowth.endScale = 6.5f;
+        fireballGrowth.endScale = 5f;
+        fireballGrowth.holdBright = true;
+        var outer = JutsuLook.Halo("Outer Fire", MeshFactory.Sphere, new Color(0.85f, 0.12f, 0.02f), 0.7f, o.Transform, Vector3.Zero, Vector3.One);
+        var outerGrowth = outer.SceneObject.AddComponent<Blast>();
+        outerGrowth.seconds = 0.8f;
+        outerGrowth.startScale = 1.5f;
+        outerGrowth.endScale = 6.5f;
+        outerGrowth.holdBright = true;
         var ring = JutsuLook.Halo("Shockwave", MeshFactory.Cylinder, new Color(1f, 0.7f, 0.3f), 0.6f, o.Transform, Vector3.Zero, new Vector3(1f, 0.02f, 1f));
         var ringGrowth = ring.SceneObject.AddComponent<Blast>();
         ringGrowth.seconds = 0.5f;
         ringGrowth.startScale = 1f;
         ringGrowth.endScale = 9f;
+        var smoke = JutsuLook.Solid("Smoke", MeshFactory.Sphere, new Color(0.16f, 0.13f, 0.13f, 0.55f), Color.Black, o.Transform, new Vector3(0f, 0.4f, 0f), Vector3.One);
+        smoke.material.transparent = true;
+        var smokeGrowth = smoke.SceneObject.AddComponent<Blast>();
+        smokeGrowth.seconds = 1.4f;
+        smokeGrowth.startScale = 1.5f;
+        smokeGrowth.endScale = 7f;
+        JutsuLook.Sparks(o.Transform, Core, Flame, 16, 0.14f, 5f, 11f, 0.9f, gravity: 9f);
+        JutsuLook.Sparks(o.Transform, Flame, Ember, 10, 0.22f, 2f, 6f, 1.1f, gravity: 4f);
         o.SetActive(false);
         return ps;
     }

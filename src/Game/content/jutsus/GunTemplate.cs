@@ -33,9 +33,10 @@ internal static class GunTemplate
         collider.radius = 0.16f;
         collider.Enabled = false;
 
-        JutsuLook.Solid("Core", MeshFactory.Sphere, Hot, Hot, t, Vector3.Zero, new Vector3(0.13f, 0.13f, 0.2f));
-        JutsuLook.Halo("Glow", MeshFactory.Sphere, Fire, 0.5f, t, new Vector3(0f, 0f, -0.12f), new Vector3(0.22f, 0.22f, 0.6f));
-        JutsuLook.Halo("Streak", MeshFactory.Cylinder, Fire, 0.3f, t, new Vector3(0f, 0f, -0.5f), new Vector3(0.08f, 0.9f, 0.08f), new Vector3(90f, 0f, 0f));
+        JutsuLook.Solid("Core", MeshFactory.Sphere, Hot, Hot, t, Vector3.Zero, new Vector3(0.24f, 0.24f, 0.4f));
+        JutsuLook.Halo("Glow", MeshFactory.Sphere, Fire, 0.75f, t, new Vector3(0f, 0f, -0.2f), new Vector3(0.46f, 0.46f, 1.3f));
+        JutsuLook.Halo("Streak", MeshFactory.Cylinder, Fire, 0.55f, t, new Vector3(0f, 0f, -1.4f), new Vector3(0.16f, 2.6f, 0.16f), new Vector3(90f, 0f, 0f));
+        JutsuLook.Halo("Hot Streak", MeshFactory.Cylinder, Hot, 0.7f, t, new Vector3(0f, 0f, -0.8f), new Vector3(0.07f, 1.4f, 0.07f), new Vector3(90f, 0f, 0f));
 
         var sparks = JutsuLook.Child("Sparks", t, Vector3.Zero);
         var particle = new ParticleLook
@@ -70,7 +71,23 @@ internal static class GunTemplate
             SizeMax = 0.1f,
         }, flashSize: 0.9f);
 
+        var muzzle = JutsuLook.Impact(t, new ParticleLook
+        {
+            Color = Fire,
+            ColorTo = new Color(1f, 0.7f, 0.2f),
+            Burst = 10,
+            Duration = 0.2f,
+            LifetimeMin = 0.08f,
+            LifetimeMax = 0.15f,
+            SpeedMin = 0.8f,
+            SpeedMax = 1.6f,
+            SizeMin = 0.06f,
+            SizeMax = 0.12f,
+        }, flashSize: 0.2f);
+        muzzle.Name = "Muzzle";
+
         var gunBullet = bullet.AddComponent<GunBullet>();
+        gunBullet.muzzle = muzzle;
         gunBullet.particle = particle;
         gunBullet.collider = collider;
         gunBullet.impact = impact;

@@ -133,13 +133,31 @@ internal static class JutsuLook
     {
         var o = Child("Impact", parent, Vector3.Zero);
         (look with { Loop = false, Rate = 0f, World = true, PlayOnAwake = true }).AddTo(o);
-        var flash = Halo("Flash", MeshFactory.Sphere, look.ColorTo ?? look.Color, 0.8f, o.Transform, Vector3.Zero, Vector3.One);
+        var flash = Halo("Flash", MeshFactory.Sphere, look.ColorTo ?? look.Color, 0.85f, o.Transform, Vector3.Zero, Vector3.One);
         var blast = flash.SceneObject.AddComponent<Blast>();
         blast.seconds = 0.22f;
         blast.startScale = flashSize * 0.2f;
         blast.endScale = flashSize;
+        Sparks(o.Transform, look.Color, look.ColorTo ?? look.Color, 8, flashSize * 0.09f, look.SpeedMin, look.SpeedMax, 0.35f);
         o.SetActive(false);
         return o;
+    }
+
+    /// <summary>Glowing chips flung out when their object is shown: the part of a burst that reads without particles.</summary>
+    public static Scatter Sparks(Transform parent, Color color, Color colorTo, int count, float size, float speedMin, float speedMax, float seconds, float gravity = 6f)
+    {
+        var o = Child("Sparks", parent, Vector3.Zero);
+        for (var i = 0; i < count; i++)
+        {
+            var c = i % 2 == 0 ? color : colorTo;
+            Solid("Spark", MeshFactory.Cube, c, c, o.Transform, Vector3.Zero, new Vector3(size, size, size * 2.5f), new Vector3(i * 37f, i * 71f, 0f));
+        }
+        var scatter = o.AddComponent<Scatter>();
+        scatter.speedMin = speedMin;
+        scatter.speedMax = speedMax;
+        scatter.seconds = seconds;
+        scatter.gravity = gravity;
+        return scatter;
     }
 
     /// <summary>From <paramref name="from"/> to <paramref name="to"/>, alpha from <paramref name="alphaFrom"/> to <paramref name="alphaTo"/>.</summary>

@@ -13,7 +13,7 @@ internal static class KunaiTemplate
     {
         var jutsu = JutsuLook.Ensure<KunaiJutsu>(jutsuObject);
         jutsu.jutsu = Jutsu.JutsuType.KunaiRain;
-        jutsu.speed = 16f;
+        jutsu.speed = 14f;
         jutsu.duration = 1.2f;
         jutsu.fireRate = 6;
         jutsu.radius = 1.8f;
@@ -31,11 +31,11 @@ internal static class KunaiTemplate
     // High above and ahead of the ninja, pointing down at the ground in front of it.
     private static SceneObject BuildKnife(Transform parent, out SceneObject trail, out SceneObject particle)
     {
-        var knife = JutsuLook.Child("Kunai", parent, new Vector3(0f, 6.5f, 5f), new Vector3(50f, 0f, 0f));
+        var knife = JutsuLook.Child("Kunai", parent, new Vector3(0f, 5f, 4f), new Vector3(40f, 0f, 0f), new Vector3(2.2f));
         var t = knife.Transform;
         var collider = knife.AddComponent<SphereCollider>();
         collider.isTrigger = true;
-        collider.radius = 0.16f;
+        collider.radius = 0.1f;
         collider.center = new Vector3(0f, 0f, 0.22f);
         collider.Enabled = false;
 
@@ -43,6 +43,7 @@ internal static class KunaiTemplate
         JutsuLook.Solid("Handle", MeshFactory.Cylinder, new Color(0.1f, 0.08f, 0.12f), Color.Black, t, new Vector3(0f, 0f, -0.12f), new Vector3(0.05f, 0.22f, 0.05f), new Vector3(90f, 0f, 0f));
         JutsuLook.Solid("Ring", MeshFactory.Cylinder, Steel, Violet * 0.4f, t, new Vector3(0f, 0f, -0.25f), new Vector3(0.11f, 0.025f, 0.11f), new Vector3(90f, 0f, 0f));
         JutsuLook.Halo("EdgeGlow", JutsuMeshes.Blade, Violet, 0.3f, t, new Vector3(0f, 0f, 0.16f), new Vector3(0.8f, 1.5f, 0.5f));
+        JutsuLook.Halo("Streak", MeshFactory.Cylinder, Violet, 0.3f, t, new Vector3(0f, 0f, -0.75f), new Vector3(0.04f, 0.9f, 0.04f), new Vector3(90f, 0f, 0f));
 
         trail = JutsuLook.Child("KunaiTrail", t, Vector3.Zero);
         JutsuLook.Trail(trail, new Color(0.95f, 0.85f, 1f), Violet, 0.18f, 0.09f);

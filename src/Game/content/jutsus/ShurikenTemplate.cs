@@ -25,7 +25,7 @@ internal static class ShurikenTemplate
 
     private static SceneObject BuildStar(Transform parent)
     {
-        var star = JutsuLook.Child("Shuriken", parent, new Vector3(0.32f, -0.3f, 0.85f), scale: new Vector3(0.34f));
+        var star = JutsuLook.Child("Shuriken", parent, new Vector3(0.32f, -0.3f, 0.85f), scale: new Vector3(0.4f));
         var t = star.Transform;
         var body = star.AddComponent<RigidBody>();
         body.useGravity = false;
@@ -35,9 +35,10 @@ internal static class ShurikenTemplate
         collider.size = new Vector3(1f, 0.25f, 1f);
         collider.Enabled = false;
 
-        var blade = JutsuLook.Solid("Star", JutsuMeshes.Star, Steel, Edge * 0.35f, t, Vector3.Zero, Vector3.One, gloss: 0.9f);
-        JutsuLook.Solid("Hub", MeshFactory.Cylinder, new Color(0.12f, 0.13f, 0.16f), Color.Black, t, Vector3.Zero, new Vector3(0.22f, 0.1f, 0.22f));
-        JutsuLook.Halo("Glint", MeshFactory.Cylinder, Edge, 0.25f, t, Vector3.Zero, new Vector3(1.05f, 0.02f, 1.05f));
+        var blade = JutsuLook.Solid("Star", JutsuMeshes.Star, Steel, Edge * 0.2f, t, Vector3.Zero, Vector3.One, gloss: 0.9f);
+        JutsuLook.Solid("Hub", MeshFactory.Cylinder, new Color(0.12f, 0.13f, 0.16f), Color.Black, t, Vector3.Zero, new Vector3(0.2f, 0.1f, 0.2f));
+        JutsuLook.Halo("Edge", JutsuMeshes.Star, Edge, 0.45f, t, Vector3.Zero, new Vector3(1.18f, 0.6f, 1.18f));
+        JutsuLook.Halo("Blur", MeshFactory.Cylinder, Edge, 0.12f, t, Vector3.Zero, new Vector3(0.85f, 0.01f, 0.85f));
 
         var trail = JutsuLook.Child("UpgradeTrail", t, Vector3.Zero);
         JutsuLook.Trail(trail, new Color(0.85f, 1f, 1f), Edge, 0.22f, 0.16f);

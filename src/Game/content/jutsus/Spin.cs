@@ -12,12 +12,15 @@ public sealed class Spin : Script
     protected override void Update() => Transform.Rotate(axis, degreesPerSecond * Time.FrameTime);
 }
 
-/// <summary>Jumps its object to a new random turn and size every few frames, so arcs of lightning flicker.</summary>
+/// <summary>Jumps its object to a new random turn and size every few frames, so arcs of lightning and flames flicker.</summary>
 public sealed class Crackle : Script
 {
     public int everyFrames = 3;
     public float minScale = 0.7f;
     public float maxScale = 1.3f;
+
+    /// <summary>Off: only the size flickers and the object keeps its turn (flame tongues).</summary>
+    public bool turn = true;
 
     // The authored scale, taken before the first jump and kept by copies (a copy of a flickering
     // object must not take its flickered size as its own).
@@ -36,7 +39,8 @@ public sealed class Crackle : Script
         if (Runtime.Current is not { } runtime)
             return;
         var random = runtime.Random;
-        Transform.LocalRotation = MathEx.Euler(random.NextSingle() * 360f, random.NextSingle() * 360f, random.NextSingle() * 360f);
+        if (turn)
+            Transform.LocalRotation = MathEx.Euler(random.NextSingle() * 360f, random.NextSingle() * 360f, random.NextSingle() * 360f);
         Transform.LocalScale = _unitScale * (minScale + (maxScale - minScale) * random.NextSingle());
     }
 }
