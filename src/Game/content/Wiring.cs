@@ -13,6 +13,11 @@ public static class Wiring
     [StartupHook(-400)]
     internal static void Install()
     {
+        NinjaTemplate.AddJutsuBuilder(static (type, at) =>
+            Jutsus.ProjectileJutsuBuilder.Builds(type) ? Jutsus.ProjectileJutsuBuilder.Build(type, at) : null);
+        PlaygroundAds.ShowInterstitial = (place, done) => Infrastructure.Ad.ShowInterstitial(place, done);
+        PlaygroundAds.ShowLevelMid = done => Zemi.Ad.ShowLevelMid(done);
+
         MenuSeams.ResetGame = CampaignLogic.ResetGame;
         MenuSeams.StartGame = CampaignLogic.StartGame;
         MenuSeams.Rewarded = (place, done) => Zemi.Ad.ShowRewarded(place, done);
