@@ -43,6 +43,7 @@ public sealed class SelfPlayBot : Script
     private float _levelStart;
     private int _level;
     private int _nextJutsu;
+    private float _startTapped = -1f;
 
     public IReadOnlyList<BotLevelResult> Results => _results;
 
@@ -91,7 +92,10 @@ public sealed class SelfPlayBot : Script
         switch (GameManager.CurrentState)
         {
             case State_Main:
-                TapPath("Canvas/State_Main/Start", "the START button");
+                if (_startTapped >= 0f && now - _startTapped > PopupPatience)
+                    WaitFor("the playing screen after START (nothing opened it)");
+                if (TapPath("Canvas/State_Main/Start", "the START button") && _startTapped < 0f)
+                    _startTapped = now;
                 break;
             case State_Playing playing:
                 Play(playing, now);
@@ -117,6 +121,7 @@ public sealed class SelfPlayBot : Script
         if (state == _seenState)
             return;
         _seenState = state;
+        _startTapped = -1f;
         switch (state)
         {
             case State_Playing:
@@ -383,13 +388,16 @@ public sealed class SelfPlayBot : Script
         return button == null || button.interactable;
     }
 
-    private void TapPath(string path, string what)
+    private bool TapPath(string path, string what)
     {
         var target = Runtime.Current!.Scene.Find(path);
         if (target == null || !Tappable(target))
+        {
             WaitFor(what);
-        else
-            Tap(target);
+            return false;
+        }
+        Tap(target);
+        return true;
     }
 
     private void Tap(SceneObject target) => _gestures.Enqueue(() => TapNow(target));
