@@ -6,7 +6,8 @@ public static class Program
 {
     /// <summary>
     /// Runs the BenchmarkDotNet suites: <c>dotnet run -c Release --project bench/Bench -- --filter '*'</c>;
-    /// or the profile crash test: <c>dotnet run -c Release --project bench/Bench -- crash-test 200</c>.
+    /// the profile crash test: <c>dotnet run -c Release --project bench/Bench -- crash-test 200</c>;
+    /// or the headless self-play rate: <c>dotnet run -c Release --project bench/Bench -- headless-run 5</c>.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -16,6 +17,8 @@ public static class Program
             {
                 case CrashTest.Mode:
                     return CrashTest.Run(args.Skip(1).ToArray());
+                case WholeRunBench.Mode:
+                    return WholeRunBench.Run(args.Skip(1).ToArray());
                 case CrashTest.WriterMode:
                     return CrashTest.Writer(args[1], args[2]);
                 case CrashTest.CheckMode:

@@ -18,6 +18,13 @@ public sealed class CommandLine
           --uncapped           do not cap the frame rate (to measure what a frame costs)
           --remote-config FILE remote configuration values (a JSON object of key to value)
           --connectivity-url U address the connectivity probe asks (off when not given)
+          --bot                let the self-play bot play in the window
+          --headless-bot       run the self-play bot without a window and print its summary
+          --levels N           levels the headless bot plays (default 3)
+          --minutes M          stop the headless bot after M minutes of game time
+          --revive yes|no      whether the bot accepts revives (default yes)
+          --upgrades yes|no    whether the bot accepts upgrade offers (default yes)
+          --soak               play 200 levels and print the slope of memory and object counts
           --help               show this text
         """;
 
@@ -30,6 +37,22 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>The bot plays in the window.</summary>
+    public bool Bot { get; private set; }
+
+    /// <summary>The bot plays without a window; the options say how long.</summary>
+    public bool HeadlessBot { get; private set; }
+
+    public int Levels { get; private set; } = 3;
+
+    public float? Minutes { get; private set; }
+
+    public bool AcceptRevive { get; private set; } = true;
+
+    public bool AcceptUpgrades { get; private set; } = true;
+
+    public bool Soak { get; private set; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(string[] args, out CommandLine result, out string error)
@@ -85,6 +108,27 @@ public sealed class CommandLine
                     case "--fx-demo":
                         d.EffectsDemo = true;
                         break;
+                    case "--bot":
+                        result.Bot = true;
+                        break;
+                    case "--headless-bot":
+                        result.HeadlessBot = true;
+                        break;
+                    case "--levels":
+                        result.Levels = ParseInt(arg, Value(), 1);
+                        break;
+                    case "--minutes":
+                        result.Minutes = ParseInt(arg, Value(), 1);
+                        break;
+                    case "--revive":
+                        result.AcceptRevive = ParseYesNo(arg, Value());
+                        break;
+                    case "--upgrades":
+                        result.AcceptUpgrades = ParseYesNo(arg, Value());
+                        break;
+                    case "--soak":
+                        result.Soak = true;
+                        break;
                     case "--click":
                         d.Clicks.Add(ParseClick(Value()));
                         break;
@@ -109,6 +153,13 @@ public sealed class CommandLine
             throw new FormatException($"{option} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{text}'.");
         return value;
     }
+
+    private static bool ParseYesNo(string option, string text) => text switch
+    {
+        "yes" => true,
+        "no" => false,
+        _ => throw new FormatException($"{option} needs yes or no, not '{text}'."),
+    };
 
     private static (int Width, int Height) ParseSize(string text)
     {

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Desktop.Hosting;
 using Ninja;
+using Ninja.Bot;
 
 namespace Desktop;
 
@@ -31,7 +32,28 @@ public static class Program
             Console.Error.WriteLine($"--data: '{commandLine.DataFolder}' is not a usable folder ({e.Message}).");
             return 2;
         }
+        var policy = new BotPolicy(commandLine.AcceptRevive, commandLine.AcceptUpgrades);
+        if (commandLine.HeadlessBot)
+            return RunHeadlessBot(commandLine, policy, commandLine.DataFolder is null ? null : paths);
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
+        if (commandLine.Bot)
+            options.BuildFirstScene = SelfPlayRun.Attach(options.BuildFirstScene, policy);
         return DesktopHost.Run(options, commandLine.Desktop);
+    }
+
+    // No window: the bot plays as fast as the machine allows; any error or exception fails the run.
+    private static int RunHeadlessBot(CommandLine commandLine, BotPolicy policy, AppPaths? paths)
+    {
+        var report = SelfPlayRun.Run(new SelfPlayOptions
+        {
+            Levels = commandLine.Levels,
+            Minutes = commandLine.Minutes,
+            Seed = commandLine.Seed ?? 1,
+            Policy = policy,
+            Soak = commandLine.Soak,
+            Paths = paths,
+        });
+        Console.WriteLine(report.Summary());
+        return report.Failed ? 1 : 0;
     }
 }
