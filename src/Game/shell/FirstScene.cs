@@ -19,7 +19,6 @@ public static class FirstScene
         var light = sun.AddComponent<Light>();
         light.intensity = 1.1f;
 
-        Scenery.BuildValley();
 
         var canvas = new SceneObject("Canvas", rect: true);
         canvas.AddComponent<Canvas>();

@@ -109,7 +109,7 @@ public class FactoryTest : IDisposable
         var skills = Factory.Upgrades.GetAllSkills();
         Assert.Equal(Enumerable.Range(0, 20), skills.Select(s => s.order));
         Assert.Equal(Jutsu.JutsuType.Katana, Factory.Upgrades.GetSkill("23")!.jutsu);
-        Assert.Equal("10", Factory.Upgrades.GetSkill(Jutsu.JutsuType.IceLaser)!.jutsuSequence);
+        Assert.Equal("10", Factory.Upgrades.GetSkill(Jutsu.JutsuType.Shuriken)!.jutsuSequence);
         Assert.Null(Factory.Upgrades.GetSkill("00"));
         Assert.Null(Factory.Upgrades.GetSkill("5"));
         Assert.Equal(Enum.GetValues<PowerUp.PowerUpType>(), Factory.Upgrades.GetAllPowerUps().Select(p => p.powerUp));

@@ -71,7 +71,7 @@ public class JutsuHintTest
     public void A_used_jutsu_cools_down_by_its_level_with_a_radial_fill(int skillLevel, float duration)
     {
         using var row = new SignRow(profileLevel: 10);
-        Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.FireLaser, skillLevel);
+        Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.FireBall, skillLevel);
         row.Build();
         var overlay = Hint(row, S.Water, "01").coolDownImage!;
         Assert.False(overlay.SceneObject.ActiveSelf);
@@ -106,7 +106,7 @@ public class JutsuHintTest
     public void A_locked_jutsu_shows_its_lock_which_offers_the_upgrade_and_bursts_when_unlocked()
     {
         using var row = new SignRow(profileLevel: 10);
-        Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.IceLaser, -1);
+        Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.Shuriken, -1);
         var asked = new List<Jutsu.JutsuType>();
         JutsuHint.openUpgradePopup = (jutsu, onClose) =>
         {
@@ -116,14 +116,14 @@ public class JutsuHintTest
         };
         row.Build();
         var hint = Hint(row, S.Fire, "10");
-        Assert.Equal(Jutsu.JutsuType.IceLaser, hint.jutsu);
+        Assert.Equal(Jutsu.JutsuType.Shuriken, hint.jutsu);
         Assert.True(hint.lockButton!.SceneObject.ActiveSelf);
         Assert.NotNull(hint.jutsuImage!.sprite);
 
         row.Tap(S.Water);
         row.Host.Tap(HeadlessHost.ScreenCenterOf(hint.lockButton.SceneObject));
         row.Host.Step();
-        Assert.Equal(new[] { Jutsu.JutsuType.IceLaser }, asked);
+        Assert.Equal(new[] { Jutsu.JutsuType.Shuriken }, asked);
         Assert.False(hint.lockButton.SceneObject.ActiveSelf);
         Assert.NotEmpty(hint.lockParticle!.Transform.Children);
     }
