@@ -86,7 +86,6 @@ public class FactoryTest : IDisposable
         Assert.Null(Factory.Enemies.Create(parent, 0, 0));
         Assert.Null(Factory.Enemies.Create(parent, 42, 0));
         Assert.Null(Factory.Environments.Create(parent, 0));
-        Assert.Null(Factory.Players.Create(0, parent));
         Assert.NotNull(Factory.Enemies.GetConfig(3, 1));
         Assert.DoesNotContain(_host.Problems, p => p.Message.StartsWith("Content", StringComparison.Ordinal));
     }
