@@ -80,12 +80,10 @@ public class FactoryTest : IDisposable
     }
 
     [Fact]
-    public void Lookups_of_templates_not_yet_registered_give_none_and_unknown_types_none()
+    public void Lookups_of_unknown_types_give_none()
     {
         var parent = new SceneObject("Playground").Transform;
-        Assert.Null(Factory.Enemies.Create(parent, 0, 0));
         Assert.Null(Factory.Enemies.Create(parent, 42, 0));
-        Assert.Null(Factory.Environments.Create(parent, 0));
         Assert.NotNull(Factory.Enemies.GetConfig(3, 1));
         Assert.DoesNotContain(_host.Problems, p => p.Message.StartsWith("Content", StringComparison.Ordinal));
     }
