@@ -153,7 +153,7 @@ public static class HandAnimation
 
         yield return new Clip("ForceColumnJutsu", 1.2f, false, true,
             Reach(HandsPose.Both(At(V(0.1f, -0.08f, 0.3f), V(0f, 0.3f, 1f), V(0f, 1f, -0.3f), 5f, 0.2f, 12f)),
-                HandsPose.Both(At(V(0.13f, -0.2f, 0.36f), V(0f, -0.3f, 1f), V(0f, 1f, 0.3f), 0f, 0.1f, 16f)), 0.5f));
+                HandsPose.Both(At(V(0.13f, -0.17f, 0.36f), V(0f, -0.3f, 1f), V(0f, 1f, 0.3f), 0f, 0.1f, 16f)), 0.5f));
 
         yield return new Clip("FearJutsu", 1f, false, true,
             Reach(HandsPose.Both(At(V(0.05f, -0.1f, 0.33f), V(0f, 1f, 0.2f), V(0f, 0.2f, -1f), 40f, 0.3f, 10f)),
@@ -161,12 +161,12 @@ public static class HandAnimation
 
         yield return new Clip("RootJutsu", 1f, false, true,
             Reach(HandsPose.Both(At(V(0.08f, -0.1f, 0.32f), V(0f, 0.3f, 1f), V(0f, 1f, -0.3f), 20f, 0.3f, 10f)),
-                HandsPose.Both(At(V(0.09f, -0.22f, 0.38f), V(0.1f, -1f, 0.5f), V(0f, 0.4f, 1f), 10f, 0.2f, 20f)), 0.5f));
+                HandsPose.Both(At(V(0.09f, -0.17f, 0.38f), V(0.1f, -1f, 0.5f), V(0f, 0.4f, 1f), 10f, 0.2f, 20f)), 0.5f));
 
         yield return new Clip("SummonAntJutsu", 1.4f, false, true,
             Reach(new HandsPose(support, At(V(0.15f, -0.19f, 0.30f), V(-0.1f, 0.35f, 1f), V(0.6f, 0.8f, 0f), 28f, 0.35f, 4f)),
-                new HandsPose(At(V(-0.02f, -0.19f, 0.32f), V(0.8f, -0.2f, 0.5f), V(0f, 1f, 0.2f), 60f, 0.6f),
-                    At(V(0.04f, -0.22f, 0.36f), V(0f, -0.3f, 1f), V(0f, 1f, 0.3f), 15f, 0.3f, 18f)), 0.5f));
+                new HandsPose(At(V(-0.02f, -0.15f, 0.32f), V(0.8f, -0.2f, 0.5f), V(0f, 1f, 0.2f), 60f, 0.6f),
+                    At(V(0.04f, -0.18f, 0.36f), V(0f, -0.3f, 1f), V(0f, 1f, 0.3f), 15f, 0.3f, 18f)), 0.5f));
 
         yield return new Clip("BlackHoleJutsu", 0.8f, true, false,
             Swing(HandsPose.Both(At(V(0.08f, -0.1f, 0.36f), V(-0.2f, 1f, 0.3f), V(1f, 0f, 0.1f), 55f, 0.4f, 12f)),
