@@ -199,7 +199,9 @@ public class State_Playing : GameState
         var runtime = Runtime.Current;
         if (lookArea == null || runtime is null || !Engine.Input.PointerHeld || Engine.Input.PointerDown || !runtime.Pointer.IsOver(lookArea))
             return Vector2.Zero;
-        return Engine.Input.PointerDelta / Screen.CanvasScale;
+        // The look steering measures drags with y up, as the touch-area controller does; the screen's y grows down.
+        var delta = Engine.Input.PointerDelta / Screen.CanvasScale;
+        return new Vector2(delta.X, -delta.Y);
     }
 
     private void SetupHostageTutorial()
