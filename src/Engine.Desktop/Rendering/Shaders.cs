@@ -132,12 +132,12 @@ internal static class Shaders
 
                 vec3 h = normalize(l + v);
                 float shininess = mix(12.0, 128.0, clamp(gloss, 0.0, 1.0));
-                float spec = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 * smoothstep(0.0, 0.2, ndl);
+                float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 * smoothstep(0.0, 0.2, ndl);
 
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
 
                 color = albedo.rgb * (fill * contact * (0.8 + 0.2 * sun) + lightColor * diffuse * sun * 0.85)
-                      + lightColor * spec * sun
+                      + lightColor * specular * sun
                       + skyHorizonColor * rim * up
                       + emission;
             }

@@ -7,6 +7,8 @@ public sealed class Camera : Behaviour
 {
     public const string MainTag = "MainCamera";
 
+    private static readonly List<Camera> _cameras = new();
+
     public float fieldOfView = 60f;
     public float nearClip = 0.1f;
     public float farClip = 300f;
@@ -17,7 +19,12 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in SceneObject.FindAll<Camera>())
+            var runtime = Runtime.Current;
+            if (runtime is null)
+                return null;
+            // Read every frame by some callers: reuse one list instead of allocating a search result.
+            runtime.Scene.CollectAll(_cameras);
+            foreach (var c in _cameras)
             {
                 if (c.Enabled && c.SceneObject.CompareTag(MainTag))
                     return c;
