@@ -18,7 +18,7 @@ public class State_Playing : GameState
         "Bow down, villagers: I am the new leader of the ninja! \U0001F977\U0001F525\n(Playing Hand Sign Ninja)";
 
     /// <summary>The full-screen touch area behind the buttons whose drags turn the ninja's view.</summary>
-    public SceneObject? lookArea;
+    public PlayerInputController? controller;
 
     /// <summary>Where the hand-sign buttons are created, place 0 first (left to right).</summary>
     public Transform[] buttonPlaces = [];
@@ -108,7 +108,7 @@ public class State_Playing : GameState
     protected override void Update()
     {
         if (player != null)
-            player.ChangeLookDirection(LookDrag());
+            player.ChangeLookDirection(controller != null ? controller.Value : Vector2.Zero);
     }
 
     /// <summary>Asks the level controller whether to leave (it pauses the game meanwhile); true goes back to the menu.</summary>
@@ -191,18 +191,6 @@ public class State_Playing : GameState
 
     private static bool IsCampaignLevel(int number) =>
         PlayInfo.level.mode == Zemi.Info.Level.Mode.Campaign && PlayInfo.level.number == number;
-
-    // The drag of this frame over the touch area, in canvas units: zero on the press frame and
-    // whenever the pointer is over something else. The player's input controller takes this over.
-    private Vector2 LookDrag()
-    {
-        var runtime = Runtime.Current;
-        if (lookArea == null || runtime is null || !Engine.Input.PointerHeld || Engine.Input.PointerDown || !runtime.Pointer.IsOver(lookArea))
-            return Vector2.Zero;
-        // The look steering measures drags with y up, as the touch-area controller does; the screen's y grows down.
-        var delta = Engine.Input.PointerDelta / Screen.CanvasScale;
-        return new Vector2(delta.X, -delta.Y);
-    }
 
     private void SetupHostageTutorial()
     {

@@ -291,12 +291,12 @@ public sealed class SelfPlayBot : Script
 
     private void Look(State_Playing playing, float degrees)
     {
-        if (playing.lookArea == null || playing.lookArea.RectTransform == null)
+        if (playing.controller == null || playing.controller.RectTransform == null)
         {
             WaitFor("the look area");
             return;
         }
-        var start = HeadlessHost.ScreenCenterOf(playing.lookArea);
+        var start = HeadlessHost.ScreenCenterOf(playing.controller.SceneObject);
         var pixels = Math.Clamp(degrees * DragPixelsPerDegree, -MaxDragPixels, MaxDragPixels) * Screen.CanvasScale;
         var input = Runtime.Current!.Input;
         _gestures.Enqueue(() => input.Pointer(PointerPhase.Down, start));

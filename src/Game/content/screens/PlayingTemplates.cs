@@ -48,7 +48,7 @@ public static class PlayingTemplates
         var root = UiKit.Screen("State_Playing");
         var state = root.AddComponent<State_Playing>();
         state.keys = root.AddComponent<HandSignKeys>();
-        state.lookArea = AddLookArea(root.Transform);
+        state.controller = AddLookArea(root.Transform);
 
         BuildTopBar(root.Transform, state);
         BuildPowerUps(root.Transform, state);
@@ -65,12 +65,12 @@ public static class PlayingTemplates
     }
 
     /// <summary>The full-screen touch area behind every button; its drags turn the ninja's view.</summary>
-    private static SceneObject AddLookArea(Transform root)
+    private static PlayerInputController AddLookArea(Transform root)
     {
         var area = new SceneObject("LookArea", rect: true, parent: root);
         area.RectTransform!.Stretch();
         area.AddComponent<Image>().color = Color.Clear;
-        return area;
+        return area.AddComponent<PlayerInputController>();
     }
 
     private static void BuildTopBar(Transform root, State_Playing state)

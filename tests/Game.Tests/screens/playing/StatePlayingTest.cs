@@ -42,6 +42,27 @@ public class StatePlayingTest : IDisposable
     }
 
     [Fact]
+    public void A_drag_over_the_look_area_turns_the_ninja_right_and_up_but_a_drag_on_a_button_does_not()
+    {
+        var yaw = new SceneObject("Yaw", parent: _run.Player.Transform);
+        var pitch = new SceneObject("Pitch", parent: yaw.Transform);
+        _run.Player.horizontalParent = yaw.Transform;
+        _run.Player.verticalParent = pitch.Transform;
+        var state = _run.Open(level: 2);
+        var centre = HeadlessHost.ScreenCenterOf(state.controller!.SceneObject);
+
+        Host.Drag(centre, centre + new System.Numerics.Vector2(120f, -60f));
+        var turnedRight = yaw.Transform.LocalEulerAngles.Y;
+        var lookedUp = pitch.Transform.LocalEulerAngles.X;
+        Assert.InRange(turnedRight, 1f, 180f);
+        Assert.InRange(lookedUp, 180f, 359f);
+
+        var button = HeadlessHost.ScreenCenterOf(Host.Scene.Find(PlayingRun.ButtonAt(0, Config.Gameplay.handSignsOrder[0]))!);
+        Host.Drag(button, button + new System.Numerics.Vector2(20f, 0f));
+        Assert.Equal(turnedRight, yaw.Transform.LocalEulerAngles.Y, 3);
+    }
+
+    [Fact]
     public void A_key_on_a_locked_sign_is_swallowed_by_its_lock()
     {
         Infrastructure.Profile.Level = 1;
