@@ -16,7 +16,7 @@ public sealed class CommandLine
           --screenshot FILE    write a PNG of frame N to FILE, then exit (N defaults to 120)
           --stats              print median and 99th percentile frame times at exit (F3 shows live figures)
           --uncapped           do not cap the frame rate (to measure what a frame costs)
-          --dev-level N        build level N behind the main menu and start its first segment
+          --dev-level N        build level N behind the main menu; Start plays it
           --remote-config FILE remote configuration values (a JSON object of key to value)
           --connectivity-url U address the connectivity probe asks (off when not given)
           --bot                let the self-play bot play in the window

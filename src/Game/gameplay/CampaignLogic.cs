@@ -7,12 +7,15 @@ using Zemi;
 public static class CampaignLogic
 {
     /// <summary>A fresh game of the profile's level, with the playground built for it.</summary>
-    public static void ResetGame()
+    public static void ResetGame() => ResetGame(Infrastructure.Profile.Level);
+
+    /// <summary>A fresh game of campaign level <paramref name="number"/>, with the playground built for it.</summary>
+    public static void ResetGame(int number)
     {
         PlayInfo.Reset();
         var level = PlayInfo.level;
         level.mode = Zemi.Info.Level.Mode.Campaign;
-        level.number = Infrastructure.Profile.Level;
+        level.number = number;
         var config = Factory.Levels.Get(level.number);
         if (config is not null)
         {

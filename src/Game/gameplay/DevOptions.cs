@@ -5,9 +5,9 @@ using Zemi;
 
 /// <summary>
 /// Developer launch options. With <see cref="StartLevel"/> set, the first time the main menu opens,
-/// campaign level N is built behind it and its first segment starts, so a segment can be played
-/// without the campaign flow. The host sets the options before boot (the desktop from
-/// "--dev-level N"); a boot does not reset them.
+/// campaign level N is built behind it in place of the profile's level, so the start button plays
+/// that level (a win still raises the profile's level by one). The host sets the options before boot
+/// (the desktop from "--dev-level N"); a boot does not reset them.
 /// </summary>
 public static class DevOptions
 {
@@ -32,38 +32,19 @@ public static class DevOptions
             return;
         _started = true;
         var playground = Playground.Instance;
-        playground.StartRoutine(StartLevelRoutine(playground, StartLevel.Value));
+        playground.StartRoutine(BuildLevelRoutine(StartLevel.Value));
     }
 
-    // The menu builds its own level as it starts; this one replaces it a frame later.
-    private static IEnumerator StartLevelRoutine(Playground playground, int number)
+    // The menu builds its own level as it opens; this one replaces it a frame later.
+    private static IEnumerator BuildLevelRoutine(int number)
     {
         yield return Wait.Frames(2);
-        var config = Factory.Levels.Get(number);
-        if (config is null)
+        if (Factory.Levels.Get(number) is null)
         {
-            Log.Error($"DevOptions: campaign level {number} cannot be loaded; nothing is started.");
+            Log.Error($"DevOptions: campaign level {number} cannot be loaded; the menu keeps its own level.");
             yield break;
         }
-        Log.Info($"DevOptions: starting campaign level {number} behind the main menu.");
-        PlayInfo.Reset();
-        var level = PlayInfo.level;
-        level.mode = Zemi.Info.Level.Mode.Campaign;
-        level.number = number;
-        level.theme = config.theme;
-        level.segments = config.segments;
-        level.enemySpeedFactor = config.enemySpeedFactor;
-        PlayInfo.player.gloveId = Zemi.Profile.Glove;
-        playground.Load();
-
-        // Segments spawn their enemies a frame after the build; a segment started empty would end at once.
-        yield return Wait.Frames(3);
-        level.gameStarted = true;
-        level.startLevelTime = Time.GameTime;
-        var segment = Segment.GetCurrentSegment();
-        if (segment != null)
-            segment.StartSegment();
-        else
-            Log.Error($"DevOptions: campaign level {number} has no segment to start.");
+        Log.Info($"DevOptions: campaign level {number} is built behind the main menu.");
+        CampaignLogic.ResetGame(number);
     }
 }

@@ -1,4 +1,5 @@
 using Corvane;
+using Game.Tests.Support;
 using Zemi;
 
 namespace Game.Tests.Gameplay;
@@ -6,22 +7,24 @@ namespace Game.Tests.Gameplay;
 public class DevOptionsTest
 {
     [Fact]
-    public void A_start_level_is_built_behind_the_main_menu_and_its_first_segment_starts()
+    public void A_start_level_replaces_the_menus_level_and_the_start_button_plays_it()
     {
         DevOptions.StartLevel = 2;
         try
         {
-            using var host = NinjaRun.Boot();
-            host.RunUntil(() => PlayInfo.level.gameStarted, 60, "the developer level starts");
+            using var host = GameRun.Boot();
+            host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu opens");
+            host.StepSeconds(1.5f);
 
-            Assert.IsType<State_Main>(GameManager.CurrentState);
+            Assert.Equal(1, Infrastructure.Profile.Level);
             Assert.Equal(2, PlayInfo.level.number);
-            Assert.Equal(Factory.Levels.Get(2)!.segments.Count, PlayInfo.level.segments.Count);
-            Assert.NotNull(Playground.player);
-            Assert.Equal(1, NinjaRun.Segment.started);
+            Assert.Equal(Factory.Levels.Get(2)!.segments.Count, Segment.all.Count);
+            Assert.False(PlayInfo.level.gameStarted);
 
-            host.StepSeconds(2f);
-            Assert.Equal(1, NinjaRun.Segment.started);
+            host.Click("Canvas/State_Main/Start");
+            Assert.True(PlayInfo.level.gameStarted);
+            Assert.Equal(2, PlayInfo.level.number);
+            Assert.Empty(host.Problems);
         }
         finally
         {
