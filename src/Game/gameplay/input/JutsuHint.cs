@@ -10,7 +10,6 @@ using Zemi;
 /// </summary>
 public class JutsuHint : Base
 {
-    private const float CoolDownTick = 0.1f;
 
     public Image? jutsuImage;
     public Button? lockButton;
@@ -50,7 +49,7 @@ public class JutsuHint : Base
     public JutsuHint SetupJutsuHint(string handSings)
     {
         SceneObject.SetActive(false);
-        SetCoolDownShown(false);
+        CoolDownOverlay.Show(coolDownImage, false);
         if (noCoolDownEffect != null)
             noCoolDownEffect.SetActive(PlayInfo.superJutsu);
 
@@ -102,24 +101,7 @@ public class JutsuHint : Base
             return;
         // A jutsu used again while cooling down starts its overlay afresh.
         owner.StopRoutine(_coolDown);
-        _coolDown = owner.StartRoutine(CoolDown(duration));
-    }
-
-    private IEnumerator CoolDown(float duration)
-    {
-        SetCoolDownShown(true);
-        SetFill(1f);
-        var elapsed = 0f;
-        // The tolerance keeps sums of 0.1 from needing one tick more than the duration.
-        while (elapsed < duration - 1e-4f)
-        {
-            yield return Wait.Seconds(CoolDownTick);
-            elapsed += CoolDownTick;
-            SetFill(1f - elapsed / duration);
-        }
-        SetFill(0f);
-        SetCoolDownShown(false);
-        _coolDown = null;
+        _coolDown = owner.StartRoutine(CoolDownOverlay.Run(coolDownImage, duration));
     }
 
     private void OpenUpgrade()
@@ -156,17 +138,5 @@ public class JutsuHint : Base
     {
         if (lockButton != null)
             lockButton.SceneObject.SetActive(shown);
-    }
-
-    private void SetCoolDownShown(bool shown)
-    {
-        if (coolDownImage != null)
-            coolDownImage.SceneObject.SetActive(shown);
-    }
-
-    private void SetFill(float fill)
-    {
-        if (coolDownImage != null)
-            coolDownImage.fillAmount = Math.Clamp(fill, 0f, 1f);
     }
 }
