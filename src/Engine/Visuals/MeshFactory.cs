@@ -8,7 +8,7 @@ public static class MeshFactory
     private static readonly Dictionary<string, Mesh> _cache = new();
 
     public static Mesh Cube => Cached("cube", BuildCube);
-    public static Mesh Sphere => Cached("sphere", () => BuildSphere(16, 24));
+    public static Mesh Sphere => SphereOf(16, 24);
     public static Mesh Cylinder => Cached("cylinder", () => BuildCylinder(1f, 1f, 20));
     public static Mesh Cone => Cached("cone", () => BuildCylinder(1f, 0f, 20));
     public static Mesh Plane => Cached("plane", BuildPlane);
@@ -17,6 +17,10 @@ public static class MeshFactory
     /// <summary>A frustum from radius <paramref name="bottom"/> to <paramref name="top"/>, height 1, base at y = -0.5.</summary>
     public static Mesh Frustum(float bottom, float top, int sides = 20) =>
         Cached($"frustum-{bottom:0.###}-{top:0.###}-{sides}", () => BuildCylinder(bottom * 2f, top * 2f, sides));
+
+    /// <summary>A sphere of diameter 1 with <paramref name="rings"/> rings of <paramref name="segments"/> quads; low counts give a faceted look.</summary>
+    public static Mesh SphereOf(int rings, int segments) =>
+        Cached(rings == 16 && segments == 24 ? "sphere" : $"sphere-{rings}-{segments}", () => BuildSphere(rings, segments));
 
     private static Mesh Cached(string key, Func<Mesh> build)
     {

@@ -105,7 +105,7 @@ internal static class Shapes
     public static readonly Mesh Cylinder = MeshFactory.Frustum(0.5f, 0.5f, 8);
     public static readonly Mesh Post = MeshFactory.Frustum(0.5f, 0.5f, 6);
     public static readonly Mesh Cone = MeshFactory.Frustum(0.5f, 0f, 8);
-    public static readonly Mesh Ball = LowSphere(5, 8);
+    public static readonly Mesh Ball = MeshFactory.SphereOf(5, 8);
 
     /// <summary>A smooth cone for far mountains.</summary>
     public static readonly Mesh Peak = MeshFactory.Frustum(0.5f, 0f, 16);
@@ -125,33 +125,5 @@ internal static class Shapes
         var vertices = source.Vertices.Select(v => Vector3.Transform(v, turn)).ToArray();
         var normals = source.Normals.Select(v => Vector3.Transform(v, turn)).ToArray();
         return new Mesh($"square-frustum-{topRatio:0.##}", vertices, normals, source.Indices);
-    }
-
-    private static Mesh LowSphere(int rings, int segments)
-    {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var idx = new List<int>();
-        for (var r = 0; r <= rings; r++)
-        {
-            var phi = MathF.PI * r / rings;
-            for (var s = 0; s <= segments; s++)
-            {
-                var theta = 2f * MathF.PI * s / segments;
-                var p = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
-                v.Add(p * 0.5f);
-                n.Add(p);
-            }
-        }
-        for (var r = 0; r < rings; r++)
-        {
-            for (var s = 0; s < segments; s++)
-            {
-                var a = r * (segments + 1) + s;
-                var b = a + segments + 1;
-                idx.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
-            }
-        }
-        return new Mesh("low-sphere", v.ToArray(), n.ToArray(), idx.ToArray());
     }
 }
