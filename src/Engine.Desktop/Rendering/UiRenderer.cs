@@ -187,7 +187,7 @@ internal sealed class UiRenderer : IDisposable
         switch (g)
         {
             case Image image:
-                DrawImage(image, px, tint, alpha, unitToPixel * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+                DrawImage(image, px, tint, alpha, unitToPixel * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)), rt.LocalEulerAngles.Z);
                 break;
             case Text text:
                 DrawText(text, r, px, tint, alpha, scale, unitToPixel);
@@ -197,7 +197,9 @@ internal sealed class UiRenderer : IDisposable
 
     // ---- images ----------------------------------------------------------------------------
 
-    private void DrawImage(Image image, Rect px, Color tint, float alpha, float unitToPixel)
+    // Only a whole sprite turns with its element's own z rotation (a spinning shuriken); shapes and
+    // fills, and the children of a turned element, are drawn upright.
+    private void DrawImage(Image image, Rect px, Color tint, float alpha, float unitToPixel, float degrees)
     {
         var top = image.color * tint;
         top.a *= alpha;
@@ -210,7 +212,7 @@ internal sealed class UiRenderer : IDisposable
         if (image.sprite is not null)
         {
             if (top.a > 0.002f)
-                DrawSprite(image, px, ColorConvert.ToRl(top));
+                DrawSprite(image, px, ColorConvert.ToRl(top), degrees);
             return;
         }
         if (top.a <= 0.002f && bottom.a <= 0.002f && (outlineWidth <= 0f || outline.a <= 0.002f))
@@ -241,7 +243,7 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawSprite(Image image, Rect px, RlColor tint)
+    private void DrawSprite(Image image, Rect px, RlColor tint, float degrees)
     {
         var sprite = image.sprite!;
         var texture = _sprites.Get(sprite);
@@ -271,8 +273,10 @@ internal sealed class UiRenderer : IDisposable
                     new Rectangle(px.x, px.yMax - px.height * amount, px.width, px.height * amount), Vector2.Zero, 0f, tint);
                 break;
             default:
+                // Positive z turns counter-clockwise on screen; the draw call turns clockwise about the centre.
+                var half = new Vector2(px.width * 0.5f, px.height * 0.5f);
                 Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height),
-                    new Rectangle(px.x, px.y, px.width, px.height), Vector2.Zero, 0f, tint);
+                    new Rectangle(px.x + half.X, px.y + half.Y, px.width, px.height), half, -degrees, tint);
                 break;
         }
     }
