@@ -7,7 +7,8 @@ public static class Program
     /// <summary>
     /// Runs the BenchmarkDotNet suites: <c>dotnet run -c Release --project bench/Bench -- --filter '*'</c>;
     /// the profile crash test: <c>dotnet run -c Release --project bench/Bench -- crash-test 200</c>;
-    /// or the headless self-play rate: <c>dotnet run -c Release --project bench/Bench -- headless-run 5</c>.
+    /// the headless self-play rate: <c>dotnet run -c Release --project bench/Bench -- headless-run 5</c>;
+    /// or the frame time of a segment drawn in the window: <c>… -- rendered-run 4</c> (needs a display).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -19,6 +20,8 @@ public static class Program
                     return CrashTest.Run(args.Skip(1).ToArray());
                 case WholeRunBench.Mode:
                     return WholeRunBench.Run(args.Skip(1).ToArray());
+                case RenderedRunBench.Mode:
+                    return RenderedRunBench.Run(args.Skip(1).ToArray());
                 case CrashTest.WriterMode:
                     return CrashTest.Writer(args[1], args[2]);
                 case CrashTest.CheckMode:

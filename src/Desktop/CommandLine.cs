@@ -26,6 +26,8 @@ public sealed class CommandLine
           --revive yes|no      whether the bot accepts revives (default yes)
           --upgrades yes|no    whether the bot accepts upgrade offers (default yes)
           --soak               play 200 levels and print the slope of memory and object counts
+          --attract-after S    seconds idle on the main menu before the bot plays a demonstration
+                               (default 60, 0 = never); any key or click ends it
           --help               show this text
         """;
 
@@ -54,6 +56,9 @@ public sealed class CommandLine
     public bool AcceptUpgrades { get; private set; } = true;
 
     public bool Soak { get; private set; }
+
+    /// <summary>Idle seconds on the main menu before the demonstration starts; 0 turns it off.</summary>
+    public int AttractSeconds { get; private set; } = (int)Ninja.Bot.AttractMode.DefaultIdleSeconds;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(string[] args, out CommandLine result, out string error)
@@ -129,6 +134,9 @@ public sealed class CommandLine
                         break;
                     case "--soak":
                         result.Soak = true;
+                        break;
+                    case "--attract-after":
+                        result.AttractSeconds = ParseInt(arg, Value(), 0);
                         break;
                     case "--dev-level":
                         DevOptions.StartLevel = ParseInt(arg, Value(), 1);

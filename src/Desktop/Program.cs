@@ -38,6 +38,8 @@ public static class Program
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
         if (commandLine.Bot)
             options.BuildFirstScene = SelfPlayRun.Attach(options.BuildFirstScene, policy);
+        else if (commandLine.AttractSeconds > 0)
+            options.BuildFirstScene = AttractMode.Attach(options.BuildFirstScene, DeviceInput.Any, commandLine.AttractSeconds);
         return DesktopHost.Run(options, commandLine.Desktop);
     }
 

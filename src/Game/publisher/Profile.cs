@@ -87,6 +87,7 @@ public static partial class Profile
         dataType = typeof(Database);
         serializer = null;
         SaveInterval = 1;
+        SavesHeld = false;
         AutoSignin = true;
         _onFirstSession = _nothing;
     }

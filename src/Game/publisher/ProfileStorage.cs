@@ -30,8 +30,31 @@ public static partial class Profile
         serializer = externalSerializer;
     }
 
+    /// <summary>While true, saving writes nothing: a demonstration game must leave the stored record alone.</summary>
+    public static bool SavesHeld { get; set; }
+
+    /// <summary>The record as JSON text, to put back later with <see cref="RestoreRecord"/>.</summary>
+    public static string RecordText() => FieldJson.ToJson(data);
+
+    /// <summary>Replaces the record in memory by one taken with <see cref="RecordText"/>; false (logged) when the text is not a record.</summary>
+    public static bool RestoreRecord(string json)
+    {
+        try
+        {
+            data = (Database)FieldJson.FromJson(json, dataType);
+            return true;
+        }
+        catch (FieldJsonException e)
+        {
+            Log.Error("[Profile] The record to restore is not readable: " + e.Message);
+            return false;
+        }
+    }
+
     public static void Save()
     {
+        if (SavesHeld)
+            return;
         Log.Info("[Profile] Saving player profile...");
         PlayerPrefsEx.SetObject(DataKey, dataType, data);
         if (serializer is not null)

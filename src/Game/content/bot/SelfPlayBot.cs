@@ -8,8 +8,8 @@ namespace Ninja.Bot;
 /// <summary>How the bot answers the game's offers.</summary>
 public sealed record BotPolicy(bool AcceptRevive, bool AcceptUpgrades);
 
-/// <summary>The end of one level as the bot saw it.</summary>
-public readonly record struct BotLevelResult(int Level, bool Won, float GameSeconds);
+/// <summary>The end of one attempt at a level as the bot saw it; a revive continues the attempt.</summary>
+public readonly record struct BotLevelResult(int Level, bool Won, float GameSeconds, int Revives);
 
 /// <summary>
 /// Plays the game through the same input a person gives: pointer taps at the centres of on-screen
@@ -19,7 +19,12 @@ public readonly record struct BotLevelResult(int Level, bool Won, float GameSeco
 public sealed class SelfPlayBot : Script
 {
     private const float DecisionInterval = 0.15f;
-    private const float AimToleranceDegrees = 12f;
+    private const float MaxAimToleranceDegrees = 10f;
+    private const float MinAimToleranceDegrees = 2.5f;
+    private const float AimToleranceMetres = 0.7f;
+    private const float SettleSeconds = 0.6f;
+    private const float PowerUpThreatMetres = 9f;
+    private const float IdleJutsuSeconds = 0.25f;
     private const float DragPixelsPerDegree = 2f;
     private const float MaxDragPixels = 240f;
     private const int DragFrames = 6;
@@ -42,13 +47,24 @@ public sealed class SelfPlayBot : Script
     private float _nextPowerUp;
     private float _levelStart;
     private int _level;
+    private int _revives;
+    private bool _lossPending;
+    private float _lostAt;
+    private Jutsu.JutsuType? _castJutsu;
+    private float _performingSince = -1f;
+    private readonly HashSet<Jutsu.JutsuType> _idleJutsus = new();
     private int _nextJutsu;
     private float _startTapped = -1f;
+    private float _stateSince;
+    private readonly HashSet<SceneObject> _tappedThisScreen = new();
 
     public IReadOnlyList<BotLevelResult> Results => _results;
 
     /// <summary>What the bot waited for at least once ("the main menu", "a ninja", …).</summary>
     public IReadOnlyCollection<string> WaitedFor => _waitedFor;
+
+    /// <summary>What the bot last saw and did, in words, for reports of a run that makes no progress.</summary>
+    public string LastSeen { get; private set; } = "nothing yet";
 
     protected override void Update()
     {
@@ -73,6 +89,7 @@ public sealed class SelfPlayBot : Script
         }
         var now = Time.RealTime;
         TrackScreens(now);
+        WatchJutsu(now);
         if (now < _nextDecision)
             return;
         _nextDecision = now + DecisionInterval;
@@ -91,20 +108,19 @@ public sealed class SelfPlayBot : Script
         }
         switch (GameManager.CurrentState)
         {
-            case State_Main:
-                if (_startTapped >= 0f && now - _startTapped > PopupPatience)
-                    WaitFor("the playing screen after START (nothing opened it)");
-                if (TapPath("Canvas/State_Main/Start", "the START button") && _startTapped < 0f)
-                    _startTapped = now;
+            case State_Main main:
+                AnswerMenu(main, now);
                 break;
             case State_Playing playing:
                 Play(playing, now);
                 break;
-            case State_Win win:
+            case State_Win win when now - _stateSince >= SettleSeconds:
                 AnswerWin(win);
                 break;
-            case State_Lose lose:
+            case State_Lose lose when now - _stateSince >= SettleSeconds:
                 AnswerLose(lose);
+                break;
+            case State_Win or State_Lose:
                 break;
             case null:
                 WaitFor("a screen");
@@ -122,28 +138,64 @@ public sealed class SelfPlayBot : Script
             return;
         _seenState = state;
         _startTapped = -1f;
+        _stateSince = now;
+        _tappedThisScreen.Clear();
         switch (state)
         {
+            case State_Playing when _lossPending:
+                // Revived: the same attempt goes on.
+                _lossPending = false;
+                _revives++;
+                _nextPowerUp = now + 1f;
+                break;
             case State_Playing:
                 _level = Infrastructure.Profile.Level;
                 _levelStart = Time.GameTime;
+                _revives = 0;
                 _nextPowerUp = now + 1f;
                 break;
             case State_Win:
-                EndLevel(true);
+                EndLevel(true, Time.GameTime);
                 break;
             case State_Lose:
-                EndLevel(false);
+                _lossPending = true;
+                _lostAt = Time.GameTime;
+                break;
+            default:
+                if (_lossPending)
+                    EndLevel(false, _lostAt);
                 break;
         }
     }
 
-    private void EndLevel(bool won)
+    private void EndLevel(bool won, float at)
     {
-        var result = new BotLevelResult(_level, won, Time.GameTime - _levelStart);
+        _lossPending = false;
+        var result = new BotLevelResult(_level, won, at - _levelStart, _revives);
         _results.Add(result);
-        Log.Info($"[Bot] level {result.Level} {(won ? "won" : "lost")} after {result.GameSeconds:0.0} s");
+        var revived = result.Revives > 0 ? $" ({result.Revives} revive{(result.Revives > 1 ? "s" : "")})" : "";
+        Log.Info($"[Bot] level {result.Level} {(won ? "won" : "lost")} after {result.GameSeconds:0.0} s{revived}");
         LevelEnded?.Invoke(result);
+    }
+
+    // A jutsu whose performance ends at once does nothing the bot can see; it is left out from then on.
+    private void WatchJutsu(float now)
+    {
+        var player = Playground.player;
+        if (player == null || _castJutsu is null)
+            return;
+        if (player.State == Player.StateMode.Performing)
+        {
+            if (_performingSince < 0f)
+                _performingSince = now;
+            return;
+        }
+        if (_performingSince < 0f)
+            return;
+        if (now - _performingSince < IdleJutsuSeconds && player.State == Player.StateMode.Playing && _idleJutsus.Add(_castJutsu.Value))
+            Log.Info($"[Bot] {_castJutsu.Value} ended as soon as it began; the bot stops casting it");
+        _castJutsu = null;
+        _performingSince = -1f;
     }
 
     private void HandleAd(AdTestOverlay overlay)
@@ -182,15 +234,54 @@ public sealed class SelfPlayBot : Script
         _popupSince = now;
     }
 
+    // The menu's offers (a jutsu upgrade the coins pay for, a power-up) are taken before START when the policy accepts upgrades.
+    private void AnswerMenu(State_Main main, float now)
+    {
+        if (now - _stateSince < SettleSeconds)
+            return;
+        if (policy.AcceptUpgrades)
+        {
+            var strip = main.GetComponentInChildren<UiMainUpgrade>();
+            if (strip != null)
+            {
+                var jutsu = strip.uiUpgradeJutsu;
+                if (jutsu != null && jutsu.button != null && Infrastructure.Profile.Coins >= jutsu.price && !_idleJutsus.Contains(jutsu.jutsu)
+                    && TapOnce(jutsu.button.SceneObject, $"the menu's {jutsu.jutsu} upgrade for {jutsu.price} coins"))
+                    return;
+                var power = strip.uiPowerUp;
+                if (power != null && power.button != null && !power.activated
+                    && TapOnce(power.button.SceneObject, $"the menu's {power.powerUpType} power-up offer"))
+                    return;
+            }
+        }
+        if (_startTapped >= 0f && now - _startTapped > PopupPatience)
+            WaitFor("the playing screen after START (nothing opened it)");
+        if (TapPath("Canvas/State_Main/Start", "the START button") && _startTapped < 0f)
+            _startTapped = now;
+    }
+
+    private bool TapOnce(SceneObject target, string what)
+    {
+        if (!Tappable(target) || !_tappedThisScreen.Add(target))
+            return false;
+        See("tapping " + what);
+        Tap(target);
+        return true;
+    }
+
     private void AnswerWin(State_Win win)
     {
         if (policy.AcceptUpgrades && _answeredState != win && win.uiWinUpgrade != null && win.uiWinUpgrade.adButton != null
             && Tappable(win.uiWinUpgrade.adButton.SceneObject))
         {
             _answeredState = win;
+            See($"accepting the win screen's {win.uiWinUpgrade.jutsu} upgrade");
             Tap(win.uiWinUpgrade.adButton.SceneObject);
             return;
         }
+        // An accepted offer is being paid for (its advertisement): leave the screen to it.
+        if (_answeredState == win && win.uiWinUpgrade != null && win.uiWinUpgrade.SceneObject.ActiveInHierarchy)
+            return;
         if (win.nextButton != null && Tappable(win.nextButton.SceneObject))
             Tap(win.nextButton.SceneObject);
         else if (win.noButton != null && Tappable(win.noButton.SceneObject))
@@ -202,6 +293,7 @@ public sealed class SelfPlayBot : Script
         if (policy.AcceptRevive && _answeredState != lose && lose.reviveButton != null && Tappable(lose.reviveButton.SceneObject))
         {
             _answeredState = lose;
+            See("accepting the revive");
             Tap(lose.reviveButton.SceneObject);
             return;
         }
@@ -222,74 +314,51 @@ public sealed class SelfPlayBot : Script
             WaitFor("the hand-sign row");
             return;
         }
-        var target = NearestEnemy();
-        if (target is null)
-        {
-            WaitFor("an enemy in the current segment");
-            return;
-        }
-        var turn = TurnDegrees(target.Value);
-        if (float.IsNaN(turn))
+        var camera = Camera.Main;
+        if (camera == null)
         {
             WaitFor("the main camera");
             return;
         }
-        if (MathF.Abs(turn) > AimToleranceDegrees)
+        var target = BotTargeting.MostUrgent(Segment.GetCurrentSegment(), camera.Transform.Position);
+        if (target is null)
         {
-            Look(playing, turn);
+            See("no living enemy in the current segment");
+            WaitFor("an enemy in the current segment");
             return;
         }
-        if (now >= _nextPowerUp && UsePowerUp(playing))
+        var aim = target.Value;
+        var (yaw, pitch) = BotTargeting.TurnDegrees(camera.Transform, aim.AimPoint);
+        var tolerance = Math.Clamp(MathF.Atan2(AimToleranceMetres, aim.Distance) * 180f / MathF.PI, MinAimToleranceDegrees, MaxAimToleranceDegrees);
+        See($"{aim.Name} at {aim.Distance:0.0} m, {yaw:0}° to turn, reaching the ninja in {aim.SecondsToReach:0.0} s");
+        // The aim is kept while a jutsu winds up: its shot leaves along the view when it is thrown.
+        if (MathF.Abs(yaw) > tolerance || MathF.Abs(pitch) > MaxAimToleranceDegrees)
+        {
+            Look(playing, yaw, MathF.Abs(pitch) > MaxAimToleranceDegrees ? pitch : 0f);
+            return;
+        }
+        if (now >= _nextPowerUp && aim.Distance < PowerUpThreatMetres && RowIdle(signs) && UsePowerUp(playing))
         {
             _nextPowerUp = now + PowerUpInterval;
             return;
         }
-        CastJutsu(signs);
+        CastJutsu(signs, aim);
     }
 
-    private Vector3? NearestEnemy()
+    // No sign held and the row enabled: no jutsu is pending or performing, so a power-up cancels nothing.
+    private static bool RowIdle(HandSignInput signs)
     {
-        var segment = Segment.GetCurrentSegment();
-        var camera = Camera.Main;
-        if (segment == null || camera == null)
-            return null;
-        var from = camera.Transform.Position;
-        Vector3? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var enemy in segment.enemies)
+        if (signs.buttonSequence.Length > 0)
+            return false;
+        foreach (var sign in signs.handSings)
         {
-            if (enemy == null || !enemy.SceneObject.ActiveInHierarchy)
-                continue;
-            var at = enemy.Transform.Position;
-            var distance = Vector3.DistanceSquared(from, at);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = at;
-            }
+            if (sign != null && sign.jutsuButton != null && !sign.jutsuButton.interactable)
+                return false;
         }
-        return best;
+        return true;
     }
 
-    // Signed yaw from the camera's forward to the target, in degrees; positive turns right.
-    private static float TurnDegrees(Vector3 target)
-    {
-        var camera = Camera.Main;
-        if (camera == null)
-            return float.NaN;
-        var forward = camera.Transform.Forward;
-        var to = target - camera.Transform.Position;
-        var a = MathF.Atan2(forward.X, forward.Z);
-        var b = MathF.Atan2(to.X, to.Z);
-        var d = (b - a) * 180f / MathF.PI;
-        while (d > 180f)
-            d -= 360f;
-        while (d < -180f)
-            d += 360f;
-        return d;
-    }
-
-    private void Look(State_Playing playing, float degrees)
+    private void Look(State_Playing playing, float yawDegrees, float pitchDegrees)
     {
         if (playing.controller == null || playing.controller.RectTransform == null)
         {
@@ -297,15 +366,18 @@ public sealed class SelfPlayBot : Script
             return;
         }
         var start = HeadlessHost.ScreenCenterOf(playing.controller.SceneObject);
-        var pixels = Math.Clamp(degrees * DragPixelsPerDegree, -MaxDragPixels, MaxDragPixels) * Screen.CanvasScale;
+        var scale = Screen.CanvasScale;
+        var dx = Math.Clamp(yawDegrees * DragPixelsPerDegree, -MaxDragPixels, MaxDragPixels) * scale;
+        // Dragging up looks up; a positive pitch turns the view down, so the drag goes down the screen.
+        var dy = Math.Clamp(pitchDegrees * DragPixelsPerDegree, -MaxDragPixels, MaxDragPixels) * scale;
         var input = Runtime.Current!.Input;
         _gestures.Enqueue(() => input.Pointer(PointerPhase.Down, start));
         for (var i = 1; i <= DragFrames; i++)
         {
-            var at = start + new Vector2(pixels * i / DragFrames, 0f);
+            var at = start + new Vector2(dx * i / DragFrames, dy * i / DragFrames);
             _gestures.Enqueue(() => input.Pointer(PointerPhase.Move, at));
         }
-        var end = start + new Vector2(pixels, 0f);
+        var end = start + new Vector2(dx, dy);
         _gestures.Enqueue(() => input.Pointer(PointerPhase.Up, end));
     }
 
@@ -317,15 +389,16 @@ public sealed class SelfPlayBot : Script
                 continue;
             if (button.coolDownImage != null && button.coolDownImage.SceneObject.ActiveInHierarchy)
                 continue;
-            if (button.button != null && !button.button.interactable)
+            if (button.button != null && !button.button.IsInteractable())
                 continue;
+            See("using the " + button.powerUp + " power-up");
             Tap(button.SceneObject);
             return true;
         }
         return false;
     }
 
-    private void CastJutsu(HandSignInput signs)
+    private void CastJutsu(HandSignInput signs, BotTarget aim)
     {
         // A first sign left standing (a tap that missed its pair) is cancelled by tapping it again.
         if (signs.buttonSequence.Length == 1)
@@ -338,20 +411,24 @@ public sealed class SelfPlayBot : Script
         if (signs.buttonSequence.Length > 0)
             return;
         var pairs = UsablePairs(signs);
+        pairs.RemoveAll(p => _idleJutsus.Contains(p.Jutsu));
         if (pairs.Count == 0)
         {
             WaitFor("an unlocked jutsu off cool-down");
             return;
         }
-        var (first, second) = pairs[_nextJutsu++ % pairs.Count];
+        var (first, second, jutsu) = BotTargeting.ChooseJutsu(pairs, aim, _nextJutsu++);
+        _castJutsu = jutsu;
+        _performingSince = -1f;
+        See($"casting {HandSign.Digit(first.handSign)}{HandSign.Digit(second.handSign)} at {aim.Name} {aim.Distance:0.0} m away");
         Tap(first.SceneObject);
         _gestures.Enqueue(() => { });
         _gestures.Enqueue(() => TapNow(second.SceneObject));
     }
 
-    private static List<(HandSign First, HandSign Second)> UsablePairs(HandSignInput signs)
+    private static List<(HandSign First, HandSign Second, Jutsu.JutsuType Jutsu)> UsablePairs(HandSignInput signs)
     {
-        var pairs = new List<(HandSign, HandSign)>();
+        var pairs = new List<(HandSign, HandSign, Jutsu.JutsuType)>();
         foreach (var first in signs.handSings)
         {
             if (!SignReady(first))
@@ -368,7 +445,7 @@ public sealed class SelfPlayBot : Script
                     var locked = hint.lockButton != null && hint.lockButton.SceneObject.ActiveSelf;
                     var cooling = hint.coolDownImage != null && hint.coolDownImage.SceneObject.ActiveSelf;
                     if (!locked && !cooling)
-                        pairs.Add((first, second));
+                        pairs.Add((first, second, hint.jutsu));
                 }
             }
         }
@@ -385,7 +462,7 @@ public sealed class SelfPlayBot : Script
         if (target == null || !target.ActiveInHierarchy)
             return false;
         var button = target.GetComponent<Button>();
-        return button == null || button.interactable;
+        return button == null || button.IsInteractable();
     }
 
     private bool TapPath(string path, string what)
@@ -426,8 +503,11 @@ public sealed class SelfPlayBot : Script
         return null;
     }
 
+    private void See(string what) => LastSeen = what;
+
     private void WaitFor(string what)
     {
+        LastSeen = "waiting for " + what;
         if (_waitedFor.Add(what))
             Log.Info("[Bot] waiting for " + what);
     }

@@ -17,6 +17,9 @@ public sealed class SelfPlayOptions
 
     /// <summary>Game seconds a level may take before the run calls the bot stuck.</summary>
     public float LevelTimeoutSeconds { get; set; } = 600f;
+
+    /// <summary>Game seconds without progress (no screen or segment change, no enemy killed) before the run fails as stuck.</summary>
+    public float StuckSeconds { get; set; } = 60f;
 }
 
 /// <summary>The figures of one headless self-play run.</summary>
@@ -42,9 +45,13 @@ public sealed class SelfPlayReport
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         s.AppendLine("[Bot] summary");
-        s.AppendLine(c, $"  levels: {levels.Count(l => l.Won)} won, {levels.Count(l => !l.Won)} lost");
-        foreach (var l in levels)
-            s.AppendLine(c, $"    level {l.Level}: {(l.Won ? "won" : "lost")} in {l.GameSeconds:0.0} s");
+        s.AppendLine(c, $"  attempts: {levels.Count(l => l.Won)} won, {levels.Count(l => !l.Won)} lost, {levels.Sum(l => l.Revives)} revives");
+        foreach (var group in levels.GroupBy(l => l.Level))
+        {
+            var tries = string.Join(", ", group.Select(l => string.Create(c,
+                $"{(l.Won ? "won" : "lost")} in {l.GameSeconds:0.0} s{(l.Revives > 0 ? $" after {l.Revives} revive{(l.Revives > 1 ? "s" : "")}" : "")}")));
+            s.AppendLine(c, $"    level {group.Key}: {group.Count(l => l.Won)} of {group.Count()} won ({tries})");
+        }
         s.AppendLine(c, $"  frames: {frames}, simulated {simulatedSeconds:0.0} s in {wallSeconds:0.00} s wall ({(wallSeconds > 0 ? simulatedSeconds / wallSeconds : 0):0.0} simulated s per wall s)");
         s.AppendLine(c, $"  frame time: median {frameMedianMs:0.000} ms, 99th percentile {frameP99Ms:0.000} ms");
         s.AppendLine(c, $"  allocated per frame: median {allocMedianBytes:0} bytes");
@@ -94,6 +101,7 @@ public static class SelfPlayRun
         var gameLimit = options.Minutes.HasValue ? options.Minutes.Value * 60f : float.MaxValue;
         var lastEnd = 0f;
         var lastSampled = 0;
+        var watch = new ProgressWatch(options.StuckSeconds);
         while (ended < levelTarget && host.Clock.GameTime < gameLimit)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -124,8 +132,13 @@ public static class SelfPlayRun
             }
             else if (host.Clock.GameTime - lastEnd > options.LevelTimeoutSeconds)
             {
-                var screen = Corvane.GameManager.CurrentState;
-                report.notes.Add($"stuck: no level ended in {options.LevelTimeoutSeconds:0} game seconds (screen {(screen != null ? screen.GetType().Name : "none")})");
+                var line = $"[Bot] stuck on level {Infrastructure.Profile.Level}: no level ended in {options.LevelTimeoutSeconds:0} game seconds ({ProgressMark.OfGame()}); the bot saw: {bot.LastSeen}";
+                Log.Error(line);
+                break;
+            }
+            if (watch.Stuck(ProgressMark.OfGame(), host.Clock.GameTime))
+            {
+                Log.Error(watch.Describe(bot.LastSeen));
                 break;
             }
         }
