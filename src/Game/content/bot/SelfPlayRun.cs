@@ -98,6 +98,8 @@ public static class SelfPlayRun
             return report;
         }
         bot.LevelEnded += _ => ended++;
+        if (options.Soak)
+            HoldLevel();
         var gameLimit = options.Minutes.HasValue ? options.Minutes.Value * 60f : float.MaxValue;
         var lastEnd = 0f;
         var lastSampled = 0;
@@ -176,6 +178,19 @@ public static class SelfPlayRun
         bot.policy = policy;
         attached?.Invoke(bot);
     };
+
+    // A soak replays the level it starts on: every sample then comes from the same content, so a
+    // slope can only be something the levels leave behind.
+    private static void HoldLevel()
+    {
+        var level = Infrastructure.Profile.Level;
+        var reset = MenuSeams.ResetGame;
+        MenuSeams.ResetGame = () =>
+        {
+            Infrastructure.Profile.Level = level;
+            reset?.Invoke();
+        };
+    }
 
     /// <summary>Least-squares slope of the samples against their index.</summary>
     public static double Slope(IReadOnlyList<double> samples)
