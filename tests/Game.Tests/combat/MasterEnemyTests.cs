@@ -30,13 +30,20 @@ public class MasterEnemyTests
         Assert.IsNotType<MasterEnemy>(Resources.LoadTemplate(EnemyArena.Ninja)!.GetComponent<Enemy>());
     }
 
-    [Fact]
-    public void A_master_clones_once_at_its_spawn_points_and_each_clone_once_more()
+    // Woken a second time (as a revive wakes every enemy), it still clones only once.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_master_clones_once_at_its_spawn_points_and_each_clone_once_more(int wakeUps)
     {
         using var arena = new EnemyArena();
         var master = SpawnMaster(arena, new Vector3(0, 0, 25));
         var total = PlayInfo.level.totalSegmentEnemy;
-        arena.Wake(master);
+        for (var i = 0; i < wakeUps; i++)
+        {
+            arena.Wake(master);
+            arena.StepSeconds(1f);
+        }
 
         arena.RunUntil(() => arena.segment.enemies.Count == 3, 10f, "the master clones");
         var clones = arena.segment.enemies.Skip(1).Select(e => Assert.IsType<MasterEnemy>(e)).ToArray();
