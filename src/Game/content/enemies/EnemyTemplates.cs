@@ -47,7 +47,7 @@ public static class EnemyTemplates
         var root = new SceneObject(name) { Layer = PhysicsLayer.Enemy };
         var t = root.Transform;
         var scale = config.scale;
-        var enemy = root.AddComponent<Enemy>();
+        var enemy = config.master ? root.AddComponent<MasterEnemy>() : root.AddComponent<Enemy>();
         var figure = EnemyFigure.Build(t, config, kind);
 
         var body = root.AddComponent<RigidBody>();
@@ -124,8 +124,8 @@ public static class EnemyTemplates
         look.enemy = enemy;
         look.roots = roots;
 
-        if (config.master)
-            CloneSpots(t, config, scale);
+        if (enemy is MasterEnemy master)
+            CloneJutsu(master, t, config, scale);
         return root;
     }
 
@@ -157,16 +157,25 @@ public static class EnemyTemplates
         return graph;
     }
 
-    /// <summary>Where a master's clones appear (fanned out ahead of it) and the puff of smoke they appear in.</summary>
-    private static void CloneSpots(Transform root, EnemyConfig config, float scale)
+    /// <summary>
+    /// The master's clone jutsu: its timings, where the clones appear (fanned out to its sides) and
+    /// the puff of smoke they appear in.
+    /// </summary>
+    private static void CloneJutsu(MasterEnemy master, Transform root, EnemyConfig config, float scale)
     {
+        master.cloneInitialDelay = config.cloneInitialDelay;
+        master.cloneJutsuInterval = config.cloneJutsuInterval;
+        master.performJutsuDuration = config.performJutsuDuration;
+        master.cloneJutsuCharge = config.cloneJutsuCharge;
         var spots = EnemyFigure.Node("Spawn Positions", root, Vector3.Zero);
-        for (var i = 0; i < config.spawnPositions; i++)
+        var positions = new Transform[config.spawnPositions];
+        for (var i = 0; i < positions.Length; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var row = i / 2;
-            EnemyFigure.Node($"Spawn Position {i}", spots, new Vector3(side * (1.6f + row * 0.9f), 0f, 0.4f - row * 1.2f) * scale);
+            positions[i] = EnemyFigure.Node($"Spawn Position {i}", spots, new Vector3(side * (1.6f + row * 0.9f), 0f, 0.4f - row * 1.2f) * scale);
         }
+        master.spawnPositions = positions;
         var puff = new SceneObject("Spawn Particle", parent: root);
         puff.Transform.LocalPosition = new Vector3(0, 0.9f * scale, 0);
         var smoke = puff.AddComponent<ParticleSystem>();
@@ -181,6 +190,7 @@ public static class EnemyTemplates
         smoke.shape.shape = ParticleShape.Sphere;
         smoke.shape.radius = 0.6f * scale;
         puff.SetActive(false);
+        master.spawnParticle = puff;
     }
 
     /// <summary>What each kind shouts as it comes on.</summary>
