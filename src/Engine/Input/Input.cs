@@ -92,6 +92,19 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _down.Contains(key);
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
+    /// <summary>
+    /// Swallows this frame's presses and releases, so code later in the frame sees none of them
+    /// (keys and the pointer stay held as they are).
+    /// </summary>
+    public void Consume()
+    {
+        _down.Clear();
+        _up.Clear();
+        _typed.Clear();
+        PointerDown = false;
+        PointerUp = false;
+    }
+
     internal void Sample()
     {
         _down.Clear();
@@ -160,6 +173,9 @@ public static class Input
 
     /// <summary>The device's Back key went down this frame.</summary>
     public static bool BackPressed => S.GetKeyDown(Key.Escape);
+
+    /// <inheritdoc cref="InputState.Consume"/>
+    public static void Consume() => S.Consume();
 
     public static bool MultiTouchEnabled { get; set; }
 }

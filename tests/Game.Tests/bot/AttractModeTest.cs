@@ -9,7 +9,7 @@ namespace Game.Tests.Bot;
 public class AttractModeTest
 {
     [Fact]
-    public void A_key_or_click_ends_the_demonstration_on_the_main_menu_with_the_players_record_untouched()
+    public void Escape_ends_the_demonstration_on_the_main_menu_with_the_players_record_untouched()
     {
         var folder = Directory.CreateTempSubdirectory("ninja-attract-").FullName;
         try
@@ -32,14 +32,18 @@ public class AttractModeTest
             host.StepSeconds(2f);
             Assert.Equal(saved, File.ReadAllBytes(file));
 
+            // Escape ends it, and only that: the menu does not ask to quit.
+            host.Runtime.Input.KeyPress(Key.Escape);
             pressed = true;
             host.Step();
             pressed = false;
+            host.Runtime.Input.KeyRelease(Key.Escape);
             host.Step(2);
 
             Assert.False(attract.Playing);
             Assert.Null(host.Scene.FindFirst<SelfPlayBot>());
             Assert.IsType<State_Main>(GameManager.CurrentState);
+            Assert.Null(GameManager.CurrentPopup);
             Assert.Equal(1, Infrastructure.Profile.Level);
             Assert.Equal(record, Infrastructure.Profile.RecordText());
             host.StepSeconds(3f);

@@ -44,7 +44,11 @@ public sealed class AttractMode : Script
         {
             _idleSince = now;
             if (Playing)
+            {
+                // The key or click that ends the demonstration does nothing else (Escape would ask to quit).
+                Input.Consume();
                 Stop();
+            }
             return;
         }
         if (Playing)
