@@ -75,7 +75,7 @@ internal sealed class HostageFigure
         spine = Node("Spine", pelvis, new Vector3(0, 0.06f, 0));
         Part("Torso", EnemyMeshes.Pill, Robe, new Vector3(0, 0.3f, 0), new Vector3(0.4f, 0.29f, 0.27f), spine);
         foreach (var sign in new[] { -1f, 1f })
-            Part("Collar", MeshFactory.Cube, Collar, new Vector3(sign * 0.05f, 0.46f, 0.13f), new Vector3(0.05f, 0.24f, 0.03f), spine, new Vector3(-12f, 0, sign * 28f));
+            Part("Collar", MeshFactory.Cube, Collar, new Vector3(sign * 0.05f, 0.46f, 0.13f), new Vector3(0.05f, 0.24f, 0.03f), spine, new Vector3(-12f, 0, sign * -28f));
         Part("Neck", MeshFactory.Cylinder, Skin, new Vector3(0, 0.58f, 0), new Vector3(0.1f, 0.1f, 0.1f), spine);
         Obi();
 
@@ -108,8 +108,8 @@ internal sealed class HostageFigure
         foreach (var sign in new[] { -1f, 1f })
             Part("Side Lock", EnemyMeshes.Pill, Hair, new Vector3(sign * 0.135f, 0.1f, 0.04f), new Vector3(0.05f, 0.07f, 0.05f), head);
         Part("Bun", EnemyMeshes.Ball, Hair, new Vector3(0, 0.36f, -0.07f), new Vector3(0.16f, 0.14f, 0.15f), head);
-        Part("Hairpin", MeshFactory.Cylinder, Gold, new Vector3(0.02f, 0.37f, -0.07f), new Vector3(0.015f, 0.3f, 0.015f), head, new Vector3(0, 0, 70f));
-        Part("Pin Flower", EnemyMeshes.Ball, Coral, new Vector3(0.14f, 0.42f, -0.06f), Vector3.One * 0.055f, head, emission: new Color(0.18f, 0.05f, 0.03f));
+        Part("Hairpin", MeshFactory.Cylinder, Gold, new Vector3(0.01f, 0.37f, -0.07f), new Vector3(0.015f, 0.22f, 0.015f), head, new Vector3(0, 0, 70f));
+        Part("Pin Flower", EnemyMeshes.Ball, Coral, new Vector3(0.1f, 0.4f, -0.07f), Vector3.One * 0.055f, head, emission: new Color(0.18f, 0.05f, 0.03f));
 
         foreach (var sign in new[] { -1f, 1f })
         {
@@ -131,7 +131,7 @@ internal sealed class HostageFigure
         Part("Shoulder Ball", EnemyMeshes.Ball, Robe, Vector3.Zero, Vector3.One * 0.14f, shoulder);
         Part("Upper Arm", EnemyMeshes.Pill, Robe, new Vector3(0, -0.15f, 0), new Vector3(0.13f, 0.16f, 0.13f), shoulder);
         var elbow = Node("Elbow " + side, shoulder, new Vector3(0, -0.3f, 0));
-        Part("Sleeve", MeshFactory.Frustum(0.08f, 0.11f, 10), Robe, new Vector3(0, -0.11f, 0), new Vector3(1f, 0.22f, 1f), elbow);
+        Part("Sleeve", MeshFactory.Frustum(0.1f, 0.075f, 10), Robe, new Vector3(0, -0.11f, 0), new Vector3(1f, 0.22f, 1f), elbow);
         Part("Sleeve Drape", MeshFactory.Cube, RobeShade, new Vector3(0, -0.16f, -0.1f), new Vector3(0.05f, 0.26f, 0.16f), elbow, new Vector3(28f, 0, 0));
         Part("Forearm", EnemyMeshes.Pill, Skin, new Vector3(0, -0.2f, 0), new Vector3(0.08f, 0.08f, 0.08f), elbow);
         Part("Hand", EnemyMeshes.Ball, Skin, new Vector3(0, -0.29f, 0), new Vector3(0.09f, 0.1f, 0.08f), elbow);
