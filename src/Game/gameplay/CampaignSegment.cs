@@ -21,7 +21,11 @@ public class CampaignSegment : Segment
         if (hostages != null)
         {
             for (var i = 0; i < hostages.ChildCount; i++)
-                HostageSeam.WakeUp(hostages.GetChild(i).SceneObject);
+            {
+                var hostage = hostages.GetChild(i).SceneObject.GetComponent<Hostage>();
+                if (hostage != null)
+                    hostage.WakeUp();
+            }
         }
     }
 

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Poses a hostage's body each frame from its animator: kneeling and trembling until it first
+/// walks, standing afterwards, running with its bound hands held before it, and shrinking away
+/// into the chicken of a hex. The hands stay tied whatever it does.
+/// </summary>
+public class HostagePoser : Script
+{
+    private const float Tau = MathF.PI * 2f;
+
+    /// <summary>How fast a joint follows its target pose, per second.</summary>
+    private const float Follow = 12f;
+
+    /// <summary>How far the pelvis sinks, in the body's own units, for the knees to rest on the ground.</summary>
+    private const float KneelDrop = 0.44f;
+
+    public Hostage? hostage;
+    public Animator? animator;
+    public Transform? model;
+    public Transform? pelvis;
+    public Transform? spine;
+    public Transform? head;
+    public Transform? shoulderL;
+    public Transform? shoulderR;
+    public Transform? elbowL;
+    public Transform? elbowR;
+    public Transform? hipL;
+    public Transform? hipR;
+    public Transform? kneeL;
+    public Transform? kneeR;
+    public Transform? chickenHead;
+
+    private Vector3 _modelScale = Vector3.One;
+    private Vector3 _pelvisRest;
+    private bool _restKnown;
+
+    [NonSerialized]
+    private bool _posed;
+
+    protected override void Start()
+    {
+        if (_restKnown)
+            return;
+        _restKnown = true;
+        if (model != null)
+            _modelScale = model.LocalScale;
+        if (pelvis != null)
+            _pelvisRest = pelvis.LocalPosition;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (animator == null)
+            return;
+        var time = Time.GameTime;
+        var walked = hostage != null && hostage.agent != null;
+        var pose = Evaluate(animator.CurrentState, animator.StatePhase, walked, time);
+        var k = _posed ? 1f - MathF.Exp(-Follow * Time.FrameTime) : 1f;
+        _posed = true;
+        Apply(pose, k);
+        if (animator.CurrentState == "ConvertToChicken")
+            PeckChicken(time);
+    }
+
+    /// <summary>The target pose of a state at phase <paramref name="p"/>; <paramref name="walked"/> stands it up for good.</summary>
+    internal static EnemyPoser.Pose Evaluate(string state, float p, bool walked, float time) => state switch
+    {
+        "Run" => Run(p),
+        "ConvertToChicken" => Shrink(p, walked, time),
+        _ => walked ? Stand(time) : Kneel(time),
+    };
+
+    /// <summary>Upper arms forward and in, forearms bent, so that the tied wrists meet before the belly.</summary>
+    private static void BindHands(ref EnemyPoser.Pose pose, float sway)
+    {
+        pose.shoulderL = new Vector3(-30f + sway, 0f, 24f);
+        pose.shoulderR = new Vector3(-30f + sway, 0f, -24f);
+        pose.elbowL = -40f;
+        pose.elbowR = -40f;
+    }
+
+    /// <summary>Upright on its knees, head bowed, shaking and glancing about.</summary>
+    private static EnemyPoser.Pose Kneel(float time)
+    {
+        var shiver = MathF.Sin(time * 38f);
+        var glance = MathF.Sin(time * 0.9f) + 0.4f * MathF.Sin(time * 2.3f);
+        var pose = new EnemyPoser.Pose
+        {
+            modelScale = 1f,
+            pelvisDrop = KneelDrop,
+            spine = new Vector3(8f + 2f * MathF.Sin(time * 1.7f), 0f, 1.2f * shiver),
+            head = new Vector3(14f, 22f * glance, 3f * glance),
+            hipL = new Vector3(-6f, 0f, -4f),
+            hipR = new Vector3(-6f, 0f, 4f),
+            kneeL = 92f,
+            kneeR = 92f,
+        };
+        BindHands(ref pose, 0.8f * shiver);
+        return pose;
+    }
+
+    /// <summary>On its feet at the safe point, shifting its weight, still looking round.</summary>
+    private static EnemyPoser.Pose Stand(float time)
+    {
+        var b = MathF.Sin(time * 1.4f);
+        var glance = MathF.Sin(time * 0.7f);
+        var pose = new EnemyPoser.Pose
+        {
+            modelScale = 1f,
+            pelvisDrop = 0.03f,
+            pelvisYaw = 4f * b,
+            spine = new Vector3(6f + b, 0f, 2f * b),
+            head = new Vector3(4f, 18f * glance, 0f),
+            hipL = new Vector3(-8f, 0f, -4f),
+            hipR = new Vector3(6f, 0f, 4f),
+            kneeL = 14f,
+            kneeR = 8f,
+        };
+        BindHands(ref pose, 2f * b);
+        return pose;
+    }
+
+    /// <summary>A hurried run, leaning forward, the tied hands bobbing together.</summary>
+    private static EnemyPoser.Pose Run(float p)
+    {
+        var s = MathF.Sin(p * Tau);
+        var c = MathF.Cos(p * Tau);
+        var pose = new EnemyPoser.Pose
+        {
+            modelScale = 1f,
+            pelvisDrop = 0.02f + 0.05f * s * s,
+            pelvisYaw = 7f * s,
+            spine = new Vector3(16f, -6f * s, 0f),
+            head = new Vector3(-10f, 4f * s, 0f),
+            hipL = new Vector3(-36f * s, 0f, -3f),
+            hipR = new Vector3(36f * s, 0f, 3f),
+            kneeL = 10f + 60f * MathF.Max(0f, c),
+            kneeR = 10f + 60f * MathF.Max(0f, -c),
+        };
+        BindHands(ref pose, 6f * MathF.Abs(s) - 4f);
+        return pose;
+    }
+
+    /// <summary>Spins and shrinks away from where it was, kneeling or standing; the chicken takes its place.</summary>
+    private static EnemyPoser.Pose Shrink(float p, bool walked, float time)
+    {
+        var pose = walked ? Stand(time) : Kneel(time);
+        var t = Math.Clamp(p, 0f, 1f);
+        pose.modelScale = 1f - t * t * (3f - 2f * t);
+        pose.modelSpin = 540f * t;
+        return pose;
+    }
+
+    private void PeckChicken(float time)
+    {
+        if (chickenHead == null)
+            return;
+        var peck = MathF.Pow(MathF.Max(0f, MathF.Sin(time * 4f)), 6f);
+        chickenHead.LocalRotation = MathEx.Euler(50f * peck, 0f, 0f);
+    }
+
+    private void Apply(in EnemyPoser.Pose pose, float k)
+    {
+        if (model != null)
+        {
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, pose.modelSpin * MathEx.Deg2Rad);
+            model.LocalRotation = Quaternion.Slerp(model.LocalRotation, spin, k);
+            model.LocalScale = Vector3.Lerp(model.LocalScale, _modelScale * pose.modelScale, k);
+        }
+        if (pelvis != null)
+        {
+            pelvis.LocalPosition = Vector3.Lerp(pelvis.LocalPosition, _pelvisRest - new Vector3(0f, pose.pelvisDrop, 0f), k);
+            pelvis.LocalRotation = Quaternion.Slerp(pelvis.LocalRotation, MathEx.Euler(0f, pose.pelvisYaw, 0f), k);
+        }
+        Turn(spine, pose.spine, k);
+        Turn(head, pose.head, k);
+        Turn(shoulderL, pose.shoulderL, k);
+        Turn(shoulderR, pose.shoulderR, k);
+        Turn(elbowL, new Vector3(pose.elbowL, 0f, 0f), k);
+        Turn(elbowR, new Vector3(pose.elbowR, 0f, 0f), k);
+        Turn(hipL, pose.hipL, k);
+        Turn(hipR, pose.hipR, k);
+        Turn(kneeL, new Vector3(pose.kneeL, 0f, 0f), k);
+        Turn(kneeR, new Vector3(pose.kneeR, 0f, 0f), k);
+    }
+
+    private static void Turn(Transform? joint, Vector3 euler, float k)
+    {
+        if (joint != null)
+            joint.LocalRotation = Quaternion.Slerp(joint.LocalRotation, MathEx.Euler(euler), k);
+    }
+}
