@@ -14,6 +14,7 @@ public sealed class CommandLine
           --fullscreen         start fullscreen (F11 toggles)
           --frames N           stop after N frames
           --screenshot FILE    write a PNG of frame N to FILE, then exit (N defaults to 120)
+          --screenshot-every K with --screenshot, also write FILE-<frame>.png every K frames
           --stats              print median and 99th percentile frame times at exit (F3 shows live figures)
           --uncapped           do not cap the frame rate (to measure what a frame costs)
           --dev-level N        build level N behind the main menu; Start plays it
@@ -101,6 +102,9 @@ public sealed class CommandLine
                         d.ScreenshotPath = Value();
                         if (!d.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                             throw new FormatException("--screenshot writes PNG files; give a name ending in .png.");
+                        break;
+                    case "--screenshot-every":
+                        d.ScreenshotEvery = ParseInt(arg, Value(), 1);
                         break;
                     case "--stats":
                         d.Stats = true;

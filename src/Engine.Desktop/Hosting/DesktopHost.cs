@@ -131,6 +131,8 @@ public sealed class DesktopHost : IDisposable
             var last = frame == _options.Frames;
             if (last && _options.ScreenshotPath is not null && !Capture(_options.ScreenshotPath))
                 exitCode = 1;
+            else if (!last && _options.ScreenshotPath is not null && _options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0)
+                Capture(NumberedPath(_options.ScreenshotPath, frame));
             var work = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             Raylib.EndDrawing();
             _runtime.EndFrame();
@@ -239,6 +241,9 @@ public sealed class DesktopHost : IDisposable
             }
         }
     }
+
+    private static string NumberedPath(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{frame:D5}{Path.GetExtension(path)}");
 
     private static bool Capture(string path)
     {

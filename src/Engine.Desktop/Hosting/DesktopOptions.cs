@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     /// <summary>PNG written from the framebuffer after the last frame is drawn.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>With a screenshot path, also write "name-FRAME.png" beside it every this many frames (0 = only the last).</summary>
+    public int ScreenshotEvery { get; set; }
+
     /// <summary>Print frame-time figures at exit.</summary>
     public bool Stats { get; set; }
 

@@ -6,6 +6,9 @@ namespace Ninja.Content;
 /// <summary>Builds the recurring pieces of the screens: panels, labels and buttons in the game's look.</summary>
 public static class UiKit
 {
+    /// <summary>Canvas units along the bottom edge that the advertisement banner may cover.</summary>
+    public static float BannerInset => Infrastructure.Config.AdPlaces.bannerHeight * Engine.Screen.ReferenceHeight;
+
     public static readonly Color Ink = new(0.09f, 0.08f, 0.12f);
     public static readonly Color Paper = new(0.97f, 0.93f, 0.84f);
     public static readonly Color Crimson = new(0.78f, 0.16f, 0.16f);

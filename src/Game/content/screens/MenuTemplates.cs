@@ -94,7 +94,8 @@ public static class MenuTemplates
         BuildUpgradeStrip(root.Transform);
 
         var start = UiKit.Button(root.Transform, "Start", "START", new Vector2(400, 124), UiKit.Crimson, UiKit.CrimsonDark, 56f);
-        start.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(400, 124), new Vector2(0, -96));
+        // Clear of the advertisement banner along the bottom edge.
+        start.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(400, 124), new Vector2(0, -70 - UiKit.BannerInset));
         var startImage = start.GetComponent<Image>()!;
         startImage.outlineWidth = 5f;
         startImage.outlineColor = UiKit.Gold;

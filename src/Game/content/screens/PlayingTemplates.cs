@@ -174,7 +174,8 @@ public static class PlayingTemplates
     private static void BuildSignRow(Transform root, State_Playing state)
     {
         var row = new SceneObject("HandSigns", rect: true, parent: root);
-        row.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(SignSpacing * 5, SignRowHeight), new Vector2(0, -12), new Vector2(0.5f, 1));
+        // The row stands clear of the advertisement banner along the bottom edge.
+        row.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(SignSpacing * 5, SignRowHeight), new Vector2(0, -8 - UiKit.BannerInset), new Vector2(0.5f, 1));
         Shows(row, new Vector3(0, 1, 0), 0.1f);
 
         var places = new Transform[HandSignInput.SignCount];
