@@ -89,6 +89,29 @@ public class MainMenuTest
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_upgrade_rotation_with_nothing_to_offer_hides_the_button_and_keeps_its_place(bool empty)
+    {
+        using var run = new MenuTestRun();
+        Infrastructure.Profile.Level = Config.Gameplay.mainMenuSuggestionLevel + 1;
+        Profile.UpgradeJutsuIndex = 3;
+        var rotation = Factory.Configs.GetUpgradeConfig()!.upgradeJutsu;
+        if (empty)
+            rotation.Clear();
+        else
+            foreach (var jutsu in rotation)
+                Profile.SetSkillLevel((int)jutsu, 2);
+
+        var menu = run.Open<State_Main>();
+
+        var upgrade = menu.GetComponentsInChildren<UiUpgradeJutsuButton>(includeInactive: true).Single();
+        Assert.False(upgrade.SceneObject.ActiveSelf);
+        Assert.Equal(3, Profile.UpgradeJutsuIndex);
+        Assert.Empty(run.host.Problems);
+    }
+
+    [Theory]
     [InlineData("https://handsignninja.example/follow", true)]
     [InlineData("http://example.org/x", true)]
     [InlineData("javascript:alert(1)", false)]
