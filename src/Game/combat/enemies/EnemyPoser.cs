@@ -7,7 +7,7 @@ using Engine;
 /// of a death, flailing when flung or bubbled, rolling under ants, cowering while afraid and the
 /// shrink into a chicken. A frozen animator holds the pose where it is.
 /// </summary>
-public class EnemyPoser : Script
+public class EnemyPoser : FigurePoser
 {
     private const float Tau = MathF.PI * 2f;
 
@@ -15,47 +15,14 @@ public class EnemyPoser : Script
     private const float Follow = 18f;
 
     public Enemy? enemy;
-    public Animator? animator;
-    public Transform? model;
-    public Transform? pelvis;
-    public Transform? spine;
-    public Transform? head;
-    public Transform? shoulderL;
-    public Transform? shoulderR;
-    public Transform? elbowL;
-    public Transform? elbowR;
-    public Transform? hipL;
-    public Transform? hipR;
-    public Transform? kneeL;
-    public Transform? kneeR;
     public Transform? wristL;
     public Transform? wristR;
-    public Transform? chickenHead;
 
     /// <summary>Leg swing of the gait; longer-legged kinds stride further.</summary>
     public float stride = 1f;
 
     /// <summary>Runs with the arms swept straight back.</summary>
     public bool sweptArms;
-
-    // The rest pose is copied with the enemy, so that a copy made mid-pose keeps the original's rest.
-    private Vector3 _modelScale = Vector3.One;
-    private Vector3 _pelvisRest;
-    private bool _restKnown;
-
-    [NonSerialized]
-    private bool _posed;
-
-    protected override void Start()
-    {
-        if (_restKnown)
-            return;
-        _restKnown = true;
-        if (model != null)
-            _modelScale = model.LocalScale;
-        if (pelvis != null)
-            _pelvisRest = pelvis.LocalPosition;
-    }
 
     protected override void LateUpdate()
     {
@@ -69,8 +36,7 @@ public class EnemyPoser : Script
             if (enemy.turnToChicken)
                 pose.modelScale = 0f;
         }
-        var k = _posed ? 1f - MathF.Exp(-Follow * Time.FrameTime) : 1f;
-        _posed = true;
+        var k = Blend(Follow);
         Apply(pose, k);
         PeckChicken();
     }
@@ -333,11 +299,11 @@ public class EnemyPoser : Script
         {
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, pose.modelSpin * MathEx.Deg2Rad);
             model.LocalRotation = Quaternion.Slerp(model.LocalRotation, MathEx.Euler(pose.modelPitch, 0f, 0f) * spin, k);
-            model.LocalScale = Vector3.Lerp(model.LocalScale, _modelScale * pose.modelScale, k);
+            model.LocalScale = Vector3.Lerp(model.LocalScale, ModelRestScale * pose.modelScale, k);
         }
         if (pelvis != null)
         {
-            pelvis.LocalPosition = Vector3.Lerp(pelvis.LocalPosition, _pelvisRest - new Vector3(0f, pose.pelvisDrop, 0f), k);
+            pelvis.LocalPosition = Vector3.Lerp(pelvis.LocalPosition, PelvisRest - new Vector3(0f, pose.pelvisDrop, 0f), k);
             pelvis.LocalRotation = Quaternion.Slerp(pelvis.LocalRotation, MathEx.Euler(0f, pose.pelvisYaw, 0f), k);
         }
         Turn(spine, pose.spine, k);

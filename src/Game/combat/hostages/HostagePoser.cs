@@ -6,7 +6,7 @@ using Engine;
 /// walks, standing afterwards, running with its bound hands held before it, and shrinking away
 /// into the chicken of a hex. The hands stay tied whatever it does.
 /// </summary>
-public class HostagePoser : Script
+public class HostagePoser : FigurePoser
 {
     private const float Tau = MathF.PI * 2f;
 
@@ -17,38 +17,6 @@ public class HostagePoser : Script
     private const float KneelDrop = 0.44f;
 
     public Hostage? hostage;
-    public Animator? animator;
-    public Transform? model;
-    public Transform? pelvis;
-    public Transform? spine;
-    public Transform? head;
-    public Transform? shoulderL;
-    public Transform? shoulderR;
-    public Transform? elbowL;
-    public Transform? elbowR;
-    public Transform? hipL;
-    public Transform? hipR;
-    public Transform? kneeL;
-    public Transform? kneeR;
-    public Transform? chickenHead;
-
-    private Vector3 _modelScale = Vector3.One;
-    private Vector3 _pelvisRest;
-    private bool _restKnown;
-
-    [NonSerialized]
-    private bool _posed;
-
-    protected override void Start()
-    {
-        if (_restKnown)
-            return;
-        _restKnown = true;
-        if (model != null)
-            _modelScale = model.LocalScale;
-        if (pelvis != null)
-            _pelvisRest = pelvis.LocalPosition;
-    }
 
     protected override void LateUpdate()
     {
@@ -57,8 +25,7 @@ public class HostagePoser : Script
         var time = Time.GameTime;
         var walked = hostage != null && hostage.agent != null;
         var pose = Evaluate(animator.CurrentState, animator.StatePhase, walked, time);
-        var k = _posed ? 1f - MathF.Exp(-Follow * Time.FrameTime) : 1f;
-        _posed = true;
+        var k = Blend(Follow);
         Apply(pose, k);
         if (animator.CurrentState == "ConvertToChicken")
             PeckChicken(time);
@@ -167,11 +134,11 @@ public class HostagePoser : Script
         {
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, pose.modelSpin * MathEx.Deg2Rad);
             model.LocalRotation = Quaternion.Slerp(model.LocalRotation, spin, k);
-            model.LocalScale = Vector3.Lerp(model.LocalScale, _modelScale * pose.modelScale, k);
+            model.LocalScale = Vector3.Lerp(model.LocalScale, ModelRestScale * pose.modelScale, k);
         }
         if (pelvis != null)
         {
-            pelvis.LocalPosition = Vector3.Lerp(pelvis.LocalPosition, _pelvisRest - new Vector3(0f, pose.pelvisDrop, 0f), k);
+            pelvis.LocalPosition = Vector3.Lerp(pelvis.LocalPosition, PelvisRest - new Vector3(0f, pose.pelvisDrop, 0f), k);
             pelvis.LocalRotation = Quaternion.Slerp(pelvis.LocalRotation, MathEx.Euler(0f, pose.pelvisYaw, 0f), k);
         }
         Turn(spine, pose.spine, k);
