@@ -432,15 +432,18 @@ public static class MenuTemplates
         UiButtonLock? buttonLock = null;
         if (withLock)
         {
-            var cover = UiKit.Panel(button.Transform, "Lock", new Color(0.07f, 0.07f, 0.1f, 0.96f), 36f);
+            var cover = UiKit.Panel(button.Transform, "Lock", new Color(0.07f, 0.07f, 0.1f), 36f);
             cover.RectTransform!.Stretch(-2, -2, -2, -2);
             cover.outlineWidth = 3f;
             cover.outlineColor = new Color(0.6f, 0.6f, 0.65f);
-            var padlock = Icon(cover.Transform, "Icon", "Lock", 58f);
-            padlock.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(58, 58), new Vector2(0, 44));
-            var lockText = UiKit.Label(cover.Transform, "Label", "Level 1", 24f, UiKit.Paper);
+            // The locked feature keeps its name, so the player knows what the level will open.
+            var padlock = Icon(cover.Transform, "Icon", "Lock", 48f);
+            padlock.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(48, 48), new Vector2(0, 34));
+            var feature = UiKit.Label(cover.Transform, "Name", caption, 20f, new Color(0.75f, 0.75f, 0.8f));
+            feature.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(130, 26), new Vector2(0, -44));
+            var lockText = UiKit.Label(cover.Transform, "Label", "Level 1", 22f, UiKit.Paper);
             lockText.bold = true;
-            lockText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(130, 34), new Vector2(0, -24));
+            lockText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(130, 28), new Vector2(0, -18));
             buttonLock = cover.SceneObject.AddComponent<UiButtonLock>();
             buttonLock.lockLabel = lockText;
         }
