@@ -58,8 +58,8 @@ internal static class SuperJutsuTemplate
     private static SceneObject Aura(Transform parent, Vector3 at)
     {
         var aura = JutsuLook.Child("Golden Aura", parent, at);
-        JutsuLook.Halo("Glow", MeshFactory.Sphere, Gold, 0.2f, aura.Transform, Vector3.Zero, new Vector3(0.15f, 0.17f, 0.11f));
-        JutsuLook.Halo("Core", MeshFactory.Sphere, Pale, 0.12f, aura.Transform, Vector3.Zero, new Vector3(0.11f, 0.13f, 0.08f));
+        JutsuLook.Halo("Glow", MeshFactory.Sphere, Gold, 0.16f, aura.Transform, Vector3.Zero, new Vector3(0.12f, 0.14f, 0.09f));
+        JutsuLook.Halo("Core", MeshFactory.Sphere, Pale, 0.1f, aura.Transform, Vector3.Zero, new Vector3(0.09f, 0.11f, 0.07f));
         new ParticleLook
         {
             Color = Gold,
