@@ -1,4 +1,4 @@
-/// <summary>The power-up component base; its behaviour joins this declaration.</summary>
+/// <summary>The power-up types; a type's value indexes the profile's charge list.</summary>
 public partial class PowerUp
 {
     public enum PowerUpType

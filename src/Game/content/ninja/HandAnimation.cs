@@ -190,5 +190,10 @@ public static class HandAnimation
         yield return new Clip("ShurikenJutsu", 0.9f, false, true,
             Reach(new HandsPose(support, At(V(-0.04f, -0.1f, 0.3f), V(-1f, 0.1f, 0.4f), V(0f, 1f, 0f), 35f, 0.5f)),
                 new HandsPose(support, At(V(0.16f, -0.08f, 0.38f), V(1f, 0.1f, 0.6f), V(0f, 1f, 0f), 0f, 0.2f, 8f)), 0.5f));
+
+        // The freeze power-up: palms drawn in, then thrust out and down to send the frost over the ground.
+        yield return new Clip("FreezePowerUp", 0.8f, false, true,
+            Reach(HandsPose.Both(At(V(0.08f, -0.1f, 0.28f), V(0.2f, 1f, 0.3f), V(0f, 0.3f, -1f), 15f, 0.25f, 10f)),
+                HandsPose.Both(At(V(0.13f, -0.15f, 0.45f), V(0.3f, 0.7f, 1f), V(0f, 0.8f, -0.6f), 5f, 0.15f, 20f)), 0.55f));
     }
 }
