@@ -143,7 +143,8 @@ public class State_Main : GameState
         Link(achievementButton, achievementLock, AchievementPopup, () =>
         {
             Zemi.Analytics.NewUniqueEvent("FTUE_OpenAchievements");
-            PopupLink.Open(AchievementPopup);
+            if (PopupLink.Open(AchievementPopup) is Popup_Achievement popup)
+                popup.Setup(RefreshBadges);
         });
     }
 
