@@ -37,7 +37,9 @@ public static class AchievementTemplates
         var window = UiKit.Panel(root.Transform, "Window", UiKit.Paper, 30f, new Color(0.9f, 0.82f, 0.66f));
         window.outlineWidth = 5f;
         window.outlineColor = UiKit.Ink;
-        window.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(1120, 660), new Vector2(0, 20));
+        // Between the top edge and the advertisement banner along the bottom.
+        var height = 680f - UiKit.BannerInset;
+        window.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(1120, height), new Vector2(0, 40 + height / 2f));
         Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
 
         var ribbon = UiKit.Panel(window.Transform, "Ribbon", UiKit.Gold, 22f, AmberDark);
@@ -185,12 +187,15 @@ public static class AchievementTemplates
         canvas.sortOrder = BannerSortOrder;
         var banner = root.AddComponent<UiAchievementUnlocked>();
 
-        var panel = UiKit.Panel(root.Transform, "Banner", Night, 26f, new Color(0.16f, 0.12f, 0.28f, 0.95f));
+        // The slot moves the banner below earlier ones; the panel inside it keeps its own transition.
+        var slot = UiKit.Node("Slot", root.Transform);
+        slot.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(620, 116), new Vector2(0, 84));
+        banner.panel = slot.RectTransform;
+        var panel = UiKit.Panel(slot.Transform, "Banner", Night, 26f, new Color(0.16f, 0.12f, 0.28f, 0.95f));
         panel.catchesTouches = false;
         panel.outlineWidth = 4f;
         panel.outlineColor = UiKit.Gold;
-        panel.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(620, 116), new Vector2(0, 84));
-        banner.panel = panel.RectTransform;
+        panel.RectTransform!.Stretch();
         Shows(panel.SceneObject, new Vector3(0, 1, 0), new Vector3(0.9f, 0.9f, 1f));
 
         banner.icon = Icon(panel.Transform, "Icon", "Trophy", 88f);

@@ -21,7 +21,7 @@ public class UiAchievementUnlocked : Base
     public Text? title;
     public Text? description;
 
-    /// <summary>The banner's own panel, moved down when earlier banners are still showing.</summary>
+    /// <summary>Holds the banner's panel; moved down while earlier banners are still showing.</summary>
     public RectTransform? panel;
 
     [StartupHook(-590)]
