@@ -143,7 +143,8 @@ public class State_Main : GameState
         Link(achievementButton, achievementLock, AchievementPopup, () =>
         {
             Zemi.Analytics.NewUniqueEvent("FTUE_OpenAchievements");
-            if (PopupLink.Open(AchievementPopup) is Popup_Achievement popup)
+            var popup = PopupLink.Open(AchievementPopup) as Popup_Achievement;
+            if (popup != null)
                 popup.Setup(RefreshBadges);
         });
     }

@@ -122,7 +122,7 @@ public class UiAchievementItem : Base
 
     private void PlaceStars(int levels)
     {
-        _starPositions ??= stars.Select(s => s != null && s.RectTransform is { } rt ? rt.anchoredPosition : Vector2.Zero).ToArray();
+        _starPositions ??= stars.Select(s => s != null && s.RectTransform != null ? s.RectTransform.anchoredPosition : Vector2.Zero).ToArray();
         var single = levels == 1;
         for (var i = 0; i < stars.Length; i++)
         {
@@ -162,7 +162,8 @@ public class UiAchievementItem : Base
         var claimable = model.levelClaimed < model.level;
         var look = claimable ? Claim : model.level < model.maxLevel || model.value < model.maxValue ? Incomplete : Completed;
         claimButton.interactable = claimable;
-        if (claimButton.targetGraphic is Image image && look < claimButtonBackgrounds.Length && claimButtonBackgrounds[look] is { } background)
+        var image = claimButton.targetGraphic as Image;
+        if (image != null && look < claimButtonBackgrounds.Length && claimButtonBackgrounds[look] is { } background)
             image.sprite = background;
         var caption = claimButton.GetComponentInChildren<Text>();
         if (caption != null)
