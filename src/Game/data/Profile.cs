@@ -7,7 +7,7 @@ namespace Zemi;
 /// The game's view of the player's profile: skill levels, power-up charges, the glove, tutorial
 /// flags and the first-login time, stored in the publisher profile's record. It never saves by itself.
 /// </summary>
-public static class Profile
+public static partial class Profile
 {
     public static ProfileModel Data => Infrastructure.Profile.GetData<ProfileModel>() ?? _detached;
 

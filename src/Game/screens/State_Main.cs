@@ -109,7 +109,7 @@ public class State_Main : GameState
         if (achievementBadge == null)
             return;
         achievementBadge.SetActive(Infrastructure.Profile.Level >= Config.Gameplay.achievementButtonLock &&
-                                   Zemi.Profile.Data.achievements.Any(a => a.levelClaimed < Math.Min(a.level, a.maxLevel)));
+                                   Zemi.Profile.Data.achievements.Any(a => a.levelClaimed < Math.Min(a.level, a.maxLevel + 1)));
     }
 
     /// <summary>Whether some jutsu below its top level has its next price within the coins.</summary>
@@ -143,7 +143,9 @@ public class State_Main : GameState
         Link(achievementButton, achievementLock, AchievementPopup, () =>
         {
             Zemi.Analytics.NewUniqueEvent("FTUE_OpenAchievements");
-            PopupLink.Open(AchievementPopup);
+            var popup = PopupLink.Open(AchievementPopup) as Popup_Achievement;
+            if (popup != null)
+                popup.Setup(RefreshBadges);
         });
     }
 

@@ -2,8 +2,8 @@ using Engine;
 using Zemi;
 
 /// <summary>
-/// Where gameplay reports achievement progress until the achievement service is wired in: the
-/// service sets both counters at start-up; while they are unset, progress is dropped.
+/// Where gameplay reports achievement progress. The achievement service installs both operations
+/// at start-up; tests may put recorders in their place. While unset, progress is dropped.
 /// </summary>
 internal static class AchievementSeam
 {

@@ -3,7 +3,7 @@ using Zemi;
 
 /// <summary>
 /// Where the projectile jutsus report achievement progress. The achievement service plugs its
-/// add and set operations in here; until one is plugged in, reports go nowhere.
+/// add and set operations in here at start-up; while none is plugged in, reports go nowhere.
 /// </summary>
 internal static class JutsuAchievements
 {

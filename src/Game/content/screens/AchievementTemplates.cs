@@ -1,0 +1,236 @@
+using System.Numerics;
+using Corvane;
+using Engine;
+using Engine.Painting;
+
+namespace Ninja.Content.Screens;
+
+/// <summary>The achievements popup (under "States/") and the unlock banner (under "Achievements/").</summary>
+public static class AchievementTemplates
+{
+    public const float RowHeight = 108f;
+    public const float RowPitch = 118f;
+
+    /// <summary>The banner draws above the screens and popups, below the test advertisements.</summary>
+    public const int BannerSortOrder = 100;
+
+    private static readonly Color Amber = new(0.98f, 0.62f, 0.12f);
+    private static readonly Color AmberDark = new(0.72f, 0.33f, 0.05f);
+    private static readonly Color Track = new(0.09f, 0.08f, 0.12f, 0.35f);
+    private static readonly Color Night = new(0.07f, 0.07f, 0.13f, 0.9f);
+
+    [StartupHook(-999)]
+    internal static void Register()
+    {
+        var resources = Runtime.Current!.Resources;
+        resources.RegisterTemplate("States/" + State_Main.AchievementPopup, BuildPopup);
+        resources.RegisterTemplate(UiAchievementUnlocked.TemplatePath, BuildBanner);
+    }
+
+    private static SceneObject BuildPopup()
+    {
+        var root = UiKit.Screen(State_Main.AchievementPopup);
+        var popup = root.AddComponent<Popup_Achievement>();
+        var shade = root.AddComponent<Image>();
+        shade.color = UiKit.Shade;
+
+        var window = UiKit.Panel(root.Transform, "Window", UiKit.Paper, 30f, new Color(0.9f, 0.82f, 0.66f));
+        window.outlineWidth = 5f;
+        window.outlineColor = UiKit.Ink;
+        // Between the top edge and the advertisement banner along the bottom.
+        var height = 680f - UiKit.BannerInset;
+        window.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(1120, height), new Vector2(0, 40 + height / 2f));
+        Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
+
+        var ribbon = UiKit.Panel(window.Transform, "Ribbon", UiKit.Gold, 22f, AmberDark);
+        ribbon.outlineWidth = 4f;
+        ribbon.outlineColor = UiKit.Ink;
+        ribbon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(560, 86), Vector2.Zero);
+        var trophy = Icon(ribbon.Transform, "Icon", "Trophy", 70f);
+        trophy.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(70, 70), new Vector2(52, 0));
+        var heading = UiKit.Label(ribbon.Transform, "Title", "ACHIEVEMENTS", 48f, Color.White);
+        heading.bold = true;
+        heading.outlineWidth = 4f;
+        heading.outlineColor = UiKit.Ink;
+        heading.shadow = true;
+        heading.RectTransform!.Stretch(80, 0, 10, 0);
+
+        var status = UiKit.Label(window.Transform, "Status", "Completed:\n0/0", 24f, UiKit.CrimsonDark, TextAlign.MiddleLeft);
+        status.bold = true;
+        status.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(220, 70), new Vector2(140, 56));
+        popup.allAchievementStatus = status;
+
+        var back = UiKit.Button(window.Transform, "Back", "", new Vector2(80, 80), UiKit.Crimson, UiKit.CrimsonDark);
+        back.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(80, 80), new Vector2(-14, 14));
+        var backImage = back.GetComponent<Image>()!;
+        backImage.outlineWidth = 4f;
+        backImage.outlineColor = UiKit.Ink;
+        var cross = Icon(back.Transform, "Icon", "Close", 60f);
+        cross.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60), Vector2.Zero);
+        popup.backButton = back;
+
+        // The viewport catches drags between the rows, so it needs a (nearly invisible) graphic.
+        var viewport = UiKit.Panel(window.Transform, "List", new Color(0, 0, 0, 0.04f), 18f);
+        viewport.RectTransform!.Stretch(36, 110, 36, 28);
+        var list = viewport.SceneObject.AddComponent<UiScrollList>();
+        list.rowPitch = RowPitch;
+        var content = UiKit.Node("Content", viewport.Transform);
+        list.content = content.RectTransform;
+        popup.content = content.Transform;
+
+        var row = BuildRow(root.Transform);
+        row.SceneObject.SetActive(false);
+        popup.achievementItem = row;
+        return root;
+    }
+
+    private static UiAchievementItem BuildRow(Transform parent)
+    {
+        var background = UiKit.Panel(parent, "AchievementItem", Color.White, 20f);
+        background.outlineWidth = 2f;
+        background.outlineColor = new Color(0.09f, 0.08f, 0.12f, 0.35f);
+        var rt = background.RectTransform!;
+        rt.anchorMin = new Vector2(0f, 0f);
+        rt.anchorMax = new Vector2(1f, 0f);
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.sizeDelta = new Vector2(-12, RowHeight);
+        background.SceneObject.AddComponent<CanvasGroup>();
+        var item = background.SceneObject.AddComponent<UiAchievementItem>();
+        item.backgroundColors = [new Color(1f, 0.98f, 0.92f, 0.9f), new Color(0.86f, 0.76f, 0.58f, 0.9f)];
+
+        var frame = UiKit.Panel(background.Transform, "IconFrame", Night, 18f, new Color(0.16f, 0.12f, 0.28f, 0.95f));
+        frame.outlineWidth = 3f;
+        frame.outlineColor = UiKit.Gold;
+        frame.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(88, 88), new Vector2(58, 0));
+        item.icon = Icon(frame.Transform, "Icon", "Trophy", 76f);
+        item.icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(76, 76), Vector2.Zero);
+
+        item.title = UiKit.Label(background.Transform, "Title", "", 30f, UiKit.CrimsonDark, TextAlign.MiddleLeft);
+        item.title.bold = true;
+        item.title.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(330, 40), new Vector2(282, 26));
+        item.description = UiKit.Label(background.Transform, "Description", "", 22f, UiKit.Ink, TextAlign.MiddleLeft);
+        item.description.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(420, 30), new Vector2(326, 60));
+
+        var stars = UiKit.Node("Stars", background.Transform);
+        stars.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(130, 40), new Vector2(520, 26));
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Icon(stars.Transform, "Star" + i, "Star", 36f);
+            star.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2((i - 1) * 42, 0));
+            star.SceneObject.AddComponent<UiStarPop>();
+            item.stars[i] = star;
+        }
+
+        var track = UiKit.Panel(background.Transform, "Progress", Track, 10f);
+        track.catchesTouches = false;
+        track.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(420, 22), new Vector2(326, 88));
+        var fill = UiKit.Panel(track.Transform, "Bar", UiKit.Jade, 10f, UiKit.JadeDark);
+        fill.catchesTouches = false;
+        fill.RectTransform!.Stretch();
+        item.progressBar = fill.RectTransform;
+        item.progressLabel = UiKit.Label(track.Transform, "Label", "0/0", 18f, Color.White);
+        item.progressLabel.bold = true;
+        item.progressLabel.outlineWidth = 2f;
+        item.progressLabel.outlineColor = UiKit.Ink;
+
+        var reward = UiKit.Label(background.Transform, "Reward", "0x", 30f, AmberDark, TextAlign.MiddleRight);
+        reward.bold = true;
+        reward.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(110, 44), new Vector2(-320, 0));
+        item.rewardLabel = reward;
+        var coin = Icon(background.Transform, "RewardIcon", "Coin", 46f);
+        coin.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(46, 46), new Vector2(-238, 0));
+        item.rewardIcon = coin.RectTransform;
+
+        var claim = ClaimButton(background.Transform);
+        claim.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(190, 72), new Vector2(-112, 0));
+        item.claimButton = claim;
+        item.claimButtonBackgrounds =
+        [
+            ButtonSprite("AchievementIncomplete", new Color(0.62f, 0.6f, 0.6f), new Color(0.38f, 0.36f, 0.38f)),
+            ButtonSprite("AchievementClaim", UiKit.Jade, UiKit.JadeDark),
+            ButtonSprite("AchievementCompleted", Amber, AmberDark),
+        ];
+        claim.GetComponent<Image>()!.sprite = item.claimButtonBackgrounds[0];
+        return item;
+    }
+
+    private static Button ClaimButton(Transform parent)
+    {
+        var o = new SceneObject("Claim", rect: true, parent: parent);
+        var image = o.AddComponent<Image>();
+        image.preserveAspect = false;
+        var button = o.AddComponent<Button>();
+        button.targetGraphic = image;
+        var label = UiKit.Label(o.Transform, "Label", "Incomplete", 26f, Color.White);
+        label.bold = true;
+        label.outlineWidth = 2f;
+        label.outlineColor = UiKit.Ink;
+        return button;
+    }
+
+    /// <summary>A rounded two-tone plate with a dark rim, painted once per template build.</summary>
+    private static Sprite ButtonSprite(string name, Color top, Color bottom)
+    {
+        const int w = 190, h = 72;
+        var painter = new SpritePainter(w, h);
+        var center = new Vector2(w / 2f, h / 2f);
+        var size = new Vector2(w - 4, h - 4);
+        painter.FillRoundedRect(center, size, 22f, Paint.Linear(new Vector2(0, 0), new Vector2(0, h), top, bottom));
+        painter.StrokeRoundedRect(center, size, 22f, 3f, new Color(0, 0, 0, 0.55f));
+        return painter.ToSprite(name);
+    }
+
+    private static SceneObject BuildBanner()
+    {
+        var root = UiKit.Screen("UiUnlocked");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortOrder = BannerSortOrder;
+        var banner = root.AddComponent<UiAchievementUnlocked>();
+
+        // The slot moves the banner below earlier ones; the panel inside it keeps its own transition.
+        var slot = UiKit.Node("Slot", root.Transform);
+        slot.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(620, 116), new Vector2(0, 84));
+        banner.panel = slot.RectTransform;
+        var panel = UiKit.Panel(slot.Transform, "Banner", Night, 26f, new Color(0.16f, 0.12f, 0.28f, 0.95f));
+        panel.catchesTouches = false;
+        panel.outlineWidth = 4f;
+        panel.outlineColor = UiKit.Gold;
+        panel.RectTransform!.Stretch();
+        Shows(panel.SceneObject, new Vector3(0, 1, 0), new Vector3(0.9f, 0.9f, 1f));
+
+        banner.icon = Icon(panel.Transform, "Icon", "Trophy", 88f);
+        banner.icon.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(88, 88), new Vector2(64, 0));
+        var caption = UiKit.Label(panel.Transform, "Caption", "ACHIEVEMENT UNLOCKED", 20f, UiKit.Gold, TextAlign.MiddleLeft);
+        caption.bold = true;
+        caption.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(480, 26), new Vector2(360, 22));
+        banner.title = UiKit.Label(panel.Transform, "Title", "", 32f, UiKit.Paper, TextAlign.MiddleLeft);
+        banner.title.bold = true;
+        banner.title.outlineWidth = 3f;
+        banner.title.outlineColor = UiKit.Ink;
+        banner.title.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(480, 40), new Vector2(360, 54));
+        banner.description = UiKit.Label(panel.Transform, "Description", "", 22f, new Color(0.9f, 0.88f, 0.95f), TextAlign.MiddleLeft);
+        banner.description.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(480, 30), new Vector2(360, 90));
+        return root;
+    }
+
+    private static Image Icon(Transform parent, string name, string icon, float size)
+    {
+        var o = new SceneObject(name, rect: true, parent: parent);
+        var image = o.AddComponent<Image>();
+        image.sprite = Resources.Load<Sprite>("Icons/" + icon);
+        image.catchesTouches = false;
+        o.RectTransform!.sizeDelta = new Vector2(size, size);
+        return image;
+    }
+
+    private static UiShowHide Shows(SceneObject element, Vector3 from, Vector3 scale)
+    {
+        var sh = element.AddComponent<UiShowHide>();
+        sh.autoShow = UiShowHide.AutoShow.This;
+        sh.startConfig.direction = from * 0.25f;
+        sh.startConfig.scale = scale;
+        sh.hideConfig.direction = -from * 0.25f;
+        sh.hideConfig.scale = scale;
+        return sh;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Corvane;
+using Engine;
+using Zemi;
+
+/// <summary>
+/// The banner of a reached achievement level. It lives on its own canvas above the screens and
+/// popups, never catches touches, and removes itself after a few seconds.
+/// </summary>
+public class UiAchievementUnlocked : Base
+{
+    public const string TemplatePath = "Achievements/UiUnlocked";
+    public const float ShowSeconds = 5f;
+
+    /// <summary>Banners shown together stack downwards by this much.</summary>
+    public const float StackPitch = 130f;
+
+    public Image? icon;
+    public Text? title;
+    public Text? description;
+
+    /// <summary>Holds the banner's panel; moved down while earlier banners are still showing.</summary>
+    public RectTransform? panel;
+
+    [StartupHook(-590)]
+    internal static void Install() => Achievement.OnUnlocked += Display;
+
+    /// <summary>Shows the banner of the level just reached, then advances the achievement to its next level.</summary>
+    public static void Display(AchievementConfig item)
+    {
+        var model = Profile.GetAchievement((int)item.achievementType);
+        var template = Resources.Load<UiAchievementUnlocked>(TemplatePath);
+        if (template == null)
+        {
+            Log.Error("UiAchievementUnlocked: no banner template at " + TemplatePath + "; the level advances without it.");
+        }
+        else if (model != null)
+        {
+            var slot = SceneObject.FindAll<UiAchievementUnlocked>().Count;
+            var banner = SceneObject.Instantiate(template);
+            banner.Show(item, model.maxValue, slot);
+        }
+        Achievement.UpdateAchievementMaxValue(item.achievementType);
+    }
+
+    /// <summary>The description with every "[Max]" replaced by the target.</summary>
+    public static string Describe(AchievementConfig config, int maxValue) =>
+        config.achievementDescription.Replace("[Max]", maxValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    private void Show(AchievementConfig item, int maxValue, int slot)
+    {
+        if (title != null)
+            title.text = item.achievementName;
+        if (description != null)
+            description.text = Describe(item, maxValue);
+        if (icon != null && item.achievementIcon.Sprite is { } sprite)
+            icon.sprite = sprite;
+        if (panel != null)
+            panel.anchoredPosition += new Vector2(0, slot * StackPitch);
+    }
+
+    protected override void Start() => StartRoutine(RemoveLater());
+
+    // Real time: a banner shown just before a pause must still leave on schedule.
+    private IEnumerator RemoveLater()
+    {
+        yield return Wait.RealSeconds(ShowSeconds);
+        DestroyObject();
+    }
+}
