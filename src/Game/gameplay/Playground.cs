@@ -116,6 +116,9 @@ public class Playground : Script
         camera.Transform.SetParent(pitch, keepWorld: false);
         camera.Transform.LocalPosition = CameraLocalPosition;
         camera.Transform.LocalRotation = Quaternion.Identity;
+        var shake = camera.GetComponent<CameraShake>();
+        if (shake != null)
+            shake.SetLocalPosition();
     }
 
     // ---- remote experiments ---------------------------------------------------------------

@@ -13,6 +13,7 @@ public static class FirstScene
         cameraObject.Transform.Position = new Vector3(0, 2.2f, 0);
         cameraObject.Transform.EulerAngles = new Vector3(4f, 0, 0);
         cameraObject.AddComponent<Camera>().fieldOfView = 60f;
+        cameraObject.AddComponent<CameraShake>();
 
         var sun = new SceneObject("Sun Light");
         sun.Transform.EulerAngles = new Vector3(38f, -35f, 0);
