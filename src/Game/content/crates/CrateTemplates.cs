@@ -15,8 +15,8 @@ public static class CrateTemplates
 {
     public const string CratePath = CampaignEnvironmentBuilder.CrateTemplatePath;
     public const string GoldCratePath = CampaignEnvironmentBuilder.GoldCrateTemplatePath;
-    public const string HexCratePath = "Game/Crates/HexCrate";
-    public const string TntCratePath = "Game/Crates/TntCrate";
+    public const string HexCratePath = CampaignEnvironmentBuilder.HexCrateTemplatePath;
+    public const string TntCratePath = CampaignEnvironmentBuilder.TntCrateTemplatePath;
 
     public const int CoinCount = 10;
 

@@ -63,6 +63,12 @@ internal abstract class CampaignEnvironmentBuilder
     public const string HostageTemplatePath = "Game/Hostages/Hostage";
     public const string GoldCrateTemplatePath = "Game/Crates/GoldCrate";
     public const string CrateTemplatePath = "Game/Crates/Crate";
+    public const string TntCrateTemplatePath = "Game/Crates/TntCrate";
+    public const string HexCrateTemplatePath = "Game/Crates/HexCrate";
+
+    /// <summary>The prop slots that hold an explosive crate and a hex crate instead of scenery, when a segment has that many props.</summary>
+    private const int TntPropSlot = 2;
+    private const int HexPropSlot = 3;
 
     /// <summary>Enemy spawn points in marker space, 12 to 25 m ahead; a stage's z picks one by index.</summary>
     protected static readonly Vector2[] SpawnSlots =
@@ -221,6 +227,9 @@ internal abstract class CampaignEnvironmentBuilder
             spawner.substitute = plainCrate;
         }
 
+        // A segment with three or more props hides an explosive crate among them, and one with four a hex crate.
+        var tntCrate = LoadFirst(TntCrateTemplatePath, CrateTemplatePath);
+        var hexCrate = LoadFirst(HexCrateTemplatePath, CrateTemplatePath);
         var props = new SceneObject("Props", parent: t);
         for (var i = 0; i < site.layout.props; i++)
         {
@@ -229,7 +238,12 @@ internal abstract class CampaignEnvironmentBuilder
             point.Transform.LocalPosition = new Vector3(slot.X, 0f, slot.Y);
             point.Transform.LocalRotation = SceneryParts.Yaw(site.rng.Range(0f, 360f));
             var spawner = point.AddComponent<PropsSpawner>();
-            spawner.prop = PropTemplate(site, i);
+            spawner.prop = i switch
+            {
+                TntPropSlot => tntCrate,
+                HexPropSlot => hexCrate,
+                _ => PropTemplate(site, i),
+            };
             spawner.substitute = plainCrate;
         }
 
