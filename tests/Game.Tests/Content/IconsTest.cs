@@ -25,12 +25,13 @@ public class IconsTest
     }
 
     [Fact]
-    public void The_library_holds_every_sign_jutsu_power_up_currency_and_interface_icon_once()
+    public void The_library_holds_every_sign_jutsu_power_up_currency_interface_and_achievement_icon_once()
     {
         Assert.Equal(["Fire", "Water", "Wind", "Earth", "Lightning"], IconLibrary.HandSigns);
         Assert.Equal(20, IconLibrary.Jutsus.Count);
         Assert.Equal(["Freeze", "Bear", "SuperJutsu", "HostageShield", "ThrowTnt"], IconLibrary.PowerUps);
-        Assert.Equal(49, IconLibrary.Names.Count);
+        Assert.Equal(Enum.GetNames<Zemi.Achievement.AchievementType>().Select(t => "Achievements/" + t), IconLibrary.Achievements);
+        Assert.Equal(70, IconLibrary.Names.Count);
         Assert.Equal(IconLibrary.Names.Count, IconLibrary.Names.Distinct().Count());
     }
 
@@ -72,6 +73,12 @@ public class IconsTest
         using var host = GameRun.Boot();
         foreach (var name in IconLibrary.Names)
             Assert.Same(IconLibrary.Get(name), host.Runtime.Resources.Load<Sprite>("Icons/" + name));
+        foreach (var type in Enum.GetValues<Zemi.Achievement.AchievementType>())
+        {
+            var config = Zemi.Factory.Configs.GetAchievementConfig(type);
+            Assert.NotNull(config);
+            Assert.Same(IconLibrary.Get(config.achievementIcon.name), config.achievementIcon.Sprite);
+        }
         Assert.Empty(host.Problems);
     }
 

@@ -30,11 +30,14 @@ public static class IconLibrary
         "Heart", "Video", "Hostage", "Skull",
     ];
 
+    /// <summary>The achievement medals, named "Achievements/&lt;AchievementType&gt;" as the achievement content refers to them.</summary>
+    public static readonly IReadOnlyList<string> Achievements = AchievementIcons.Names;
+
     private static readonly Dictionary<string, Func<string, Sprite>> Painters = BuildPainters();
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>Every icon name, in the order of the groups above.</summary>
-    public static readonly IReadOnlyList<string> Names = [.. HandSigns, .. Jutsus, .. PowerUps, .. Currencies, .. Interface];
+    public static readonly IReadOnlyList<string> Names = [.. HandSigns, .. Jutsus, .. PowerUps, .. Currencies, .. Interface, .. Achievements];
 
     /// <summary>The icon's sprite, or null (with a logged error) for a name the library does not know.</summary>
     public static Sprite? Get(string name)
@@ -82,6 +85,7 @@ public static class IconLibrary
         PowerUpIcons.AddTo(painters);
         CurrencyIcons.AddTo(painters);
         InterfaceIcons.AddTo(painters);
+        AchievementIcons.AddTo(painters);
         return painters;
     }
 }
