@@ -107,8 +107,8 @@ internal static class BeamLook
             LifetimeMax = 0.22f,
             SpeedMin = 0f,
             SpeedMax = 0.1f,
-            SizeMin = 0.035f,
-            SizeMax = 0.06f,
+            SizeMin = 0.05f,
+            SizeMax = 0.09f,
             SizeOverLife = (0.6f, 1.4f),
             OverLife = JutsuLook.Ramp(Color.White, style.Glow, 1f, 0f),
         }.AddTo(o);
@@ -134,8 +134,9 @@ internal static class BeamLook
         }.AddTo(motes);
 
         var glow = JutsuLook.Child("Glow", o.Transform, Vector3.Zero);
-        JutsuLook.Halo("Core", MeshFactory.Sphere, style.Core, 0.8f, glow.Transform, Vector3.Zero, new Vector3(0.03f));
-        JutsuLook.Halo("Halo", MeshFactory.Sphere, style.Glow, 0.25f, glow.Transform, Vector3.Zero, new Vector3(0.075f));
+        JutsuLook.Halo("Core", MeshFactory.Sphere, style.Core, 0.8f, glow.Transform, Vector3.Zero, new Vector3(0.05f));
+        // Wide enough to spill light over the hands that stand between it and the eye.
+        JutsuLook.Halo("Halo", MeshFactory.Sphere, style.Glow, 0.2f, glow.Transform, Vector3.Zero, new Vector3(0.22f));
         var pulse = glow.AddComponent<BeamGlow>();
         pulse.source = flare;
         pulse.pulsesPerSecond = 7f;
@@ -185,8 +186,8 @@ internal static class BeamLook
         }.AddTo(puffs);
 
         var glow = JutsuLook.Child("Glow", o.Transform, Vector3.Zero);
-        JutsuLook.Halo("Core", MeshFactory.Sphere, style.Core, 0.85f, glow.Transform, Vector3.Zero, new Vector3(0.22f));
-        JutsuLook.Halo("Halo", MeshFactory.Sphere, style.Glow, 0.3f, glow.Transform, Vector3.Zero, new Vector3(0.55f));
+        JutsuLook.Halo("Core", MeshFactory.Sphere, style.Core, 0.85f, glow.Transform, Vector3.Zero, new Vector3(0.3f));
+        JutsuLook.Halo("Halo", MeshFactory.Sphere, style.Glow, 0.3f, glow.Transform, Vector3.Zero, new Vector3(0.9f));
         var pulse = glow.AddComponent<BeamGlow>();
         pulse.source = sparks;
         pulse.pulse = 0.25f;

@@ -33,7 +33,7 @@ internal static class LoveLaserTemplate
         for (var i = 0; i < 8; i++)
         {
             var c = i % 2 == 0 ? Rose : Pink;
-            JutsuLook.Halo("Heart", BeamMeshes.Heart, c, 0.9f, hearts.Transform, Vector3.Zero, new Vector3(0.22f, 0.22f, 1f));
+            JutsuLook.Halo("Heart", BeamMeshes.Heart, c, 0.9f, hearts.Transform, Vector3.Zero, new Vector3(0.35f, 0.35f, 1f));
         }
         var scatter = hearts.AddComponent<Scatter>();
         scatter.speedMin = 0.8f;
