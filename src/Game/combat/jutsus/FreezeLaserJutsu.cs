@@ -1,4 +1,41 @@
-/// <summary>The jutsu of type <see cref="Jutsu.JutsuType.IceLaser"/>; it runs the base performance.</summary>
+using Engine;
+using Zemi;
+
+/// <summary>An icy beam that keeps restarting an ice freeze on the enemy it rests on, every frame after the first.</summary>
 public class FreezeLaserJutsu : LaserJutsu
 {
+    public float freezeDuration = 5f;
+    public float freezeAddedDuration = 2f;
+
+    private bool _started;
+    private float _startFreezeDuration;
+
+    public FreezeLaserJutsu()
+    {
+        laserDuration = 2f;
+        laserEffectDelay = 0.7f;
+        emissionScrollSpeed = 0.5f;
+    }
+
+    // The dwell time stays at its default of 0: the base level is not applied.
+    public override void SetJutsuLevel(int level)
+    {
+        SetClip(Factory.Sounds.freezeLaser);
+        if (!_started)
+        {
+            _started = true;
+            _startFreezeDuration = freezeDuration;
+        }
+        freezeDuration = _startFreezeDuration + freezeAddedDuration * Effective(level);
+    }
+
+    public override void AffectLaser(SceneObject target)
+    {
+        base.AffectLaser(target);
+        var enemy = Find<Enemy>(target);
+        if (enemy == null)
+            return;
+        enemy.Freeze(freezeDuration, true);
+        JutsuAchievements.AddValue(Achievement.AchievementType.FreezeEnemies, (int)freezeDuration);
+    }
 }
