@@ -20,7 +20,7 @@ internal static class FireLaserTemplate
             Glow = Ember,
             Spark = WhiteGold,
             SparkTo = Ember,
-            Muzzle = new Vector3(0f, -0.075f, 0.5f),
+            Muzzle = new Vector3(0f, -0.125f, 0.5f),
             SparkGravity = 2f,
         });
         jutsu.laserEffectDelayLevel1 = 0.6f;

@@ -18,7 +18,7 @@ internal static class FreezeLaserTemplate
             Glow = Frost,
             Spark = Rime,
             SparkTo = Frost,
-            Muzzle = new Vector3(0.05f, -0.05f, 0.54f),
+            Muzzle = new Vector3(0.05f, -0.1f, 0.54f),
             SparkGravity = 6f,
         });
         var sheath = BeamLook.SecondLine(jutsuObject, "FrostBeam", new Color(0.55f, 0.82f, 1f), 0.06f, 0.3f);

@@ -18,7 +18,7 @@ internal static class HexLaserTemplate
             Glow = Deep,
             Spark = new Color(0.85f, 0.6f, 1f),
             SparkTo = Magenta,
-            Muzzle = new Vector3(0.065f, -0.06f, 0.55f),
+            Muzzle = new Vector3(0.065f, -0.11f, 0.55f),
             SparkGravity = 1.5f,
         });
         jutsu.laserEffectDelayLevel1 = 0.55f;

@@ -19,7 +19,7 @@ internal static class LoveLaserTemplate
             Glow = Rose,
             Spark = Blush,
             SparkTo = Rose,
-            Muzzle = new Vector3(0f, -0.07f, 0.46f),
+            Muzzle = new Vector3(0f, -0.12f, 0.46f),
             SparkGravity = 1f,
         });
         var sheath = BeamLook.SecondLine(jutsuObject, "SoftBeam", new Color(1f, 0.4f, 0.7f), 0.05f, 0.26f);

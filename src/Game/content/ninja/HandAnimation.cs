@@ -95,8 +95,8 @@ public static class HandAnimation
 
     private static IEnumerable<Clip> JutsuClips(HandPose support)
     {
-        // Beams: both palms pushed forward, heels together.
-        var beam = At(V(0.035f, -0.1f, 0.38f), V(0.25f, 1f, 0.35f), V(0f, 0.25f, -1f), 8f, 0.2f, 14f);
+        // Beams: both palms pushed forward, heels together, low enough that the beam shows above them.
+        var beam = At(V(0.035f, -0.15f, 0.38f), V(0.25f, 1f, 0.35f), V(0f, 0.25f, -1f), 8f, 0.2f, 14f);
         yield return new Clip("FireLaserJutsu", 0.5f, true, false,
             Swing(HandsPose.Both(beam), HandsPose.Both(beam.Moved(V(0f, 0.004f, -0.01f)))));
 
@@ -115,19 +115,19 @@ public static class HandAnimation
                 HandsPose.Both(At(V(0.06f, -0.09f, 0.44f), V(0.2f, 1f, 0.2f), V(0f, 0.2f, -1f), 0f, 0.1f, 12f)), 0.55f));
 
         // One palm forward, the other hand holding its forearm.
-        var palm = At(V(0.05f, -0.08f, 0.42f), V(0.1f, 1f, 0.3f), V(0f, 0.25f, -1f), 10f, 0.2f, 16f);
-        var holdForearm = At(V(-0.04f, -0.165f, 0.38f), V(1f, 0f, 0f), V(0f, 0f, -1f), 75f, 0.7f);
+        var palm = At(V(0.05f, -0.13f, 0.42f), V(0.1f, 1f, 0.3f), V(0f, 0.25f, -1f), 10f, 0.2f, 16f);
+        var holdForearm = At(V(-0.04f, -0.215f, 0.38f), V(1f, 0f, 0f), V(0f, 0f, -1f), 75f, 0.7f);
         yield return new Clip("IceLaserJutsu", 0.5f, true, false,
             Swing(new HandsPose(holdForearm, palm), new HandsPose(holdForearm, palm.Moved(V(0f, 0.005f, -0.012f)))));
 
         // A heart of curled fingers.
-        var heart = At(V(0.035f, -0.09f, 0.37f), V(-0.55f, 0.8f, 0.1f), V(0f, 0f, -1f), 60f, 65f, 70f, 75f, 0f);
+        var heart = At(V(0.035f, -0.14f, 0.37f), V(-0.55f, 0.8f, 0.1f), V(0f, 0f, -1f), 60f, 65f, 70f, 75f, 0f);
         yield return new Clip("LoveLaserJutsu", 0.6f, true, false,
             Swing(HandsPose.Both(heart), HandsPose.Both(heart.Moved(V(0f, 0.006f, 0f)))));
 
         // Two fingers pointed forward.
-        var point = At(V(0.06f, -0.09f, 0.4f), V(-0.05f, 0.1f, 1f), V(0.1f, 1f, 0f), 0f, 0f, 100f, 100f, 0.8f, 4f);
-        var holdFromBelow = At(V(-0.03f, -0.125f, 0.32f), V(1f, 0.1f, 0.1f), V(0f, -1f, 0f), 75f, 0.7f);
+        var point = At(V(0.06f, -0.14f, 0.4f), V(-0.05f, 0.1f, 1f), V(0.1f, 1f, 0f), 0f, 0f, 100f, 100f, 0.8f, 4f);
+        var holdFromBelow = At(V(-0.03f, -0.175f, 0.32f), V(1f, 0.1f, 0.1f), V(0f, -1f, 0f), 75f, 0.7f);
         yield return new Clip("HexLaserJutsu", 0.5f, true, false,
             Swing(new HandsPose(holdFromBelow, point), new HandsPose(holdFromBelow, point.Moved(V(0f, 0.004f, -0.01f)))));
 
