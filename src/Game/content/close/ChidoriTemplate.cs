@@ -74,8 +74,8 @@ internal static class ChidoriTemplate
         for (var i = 0; i < 5; i++)
         {
             var arc = JutsuLook.Child("Arc", glow.Transform, Vector3.Zero, new Vector3(i * 67f, i * 131f, i * 29f));
-            JutsuLook.Solid("Bolt", MeshFactory.Cube, White, Bolt, arc.Transform, new Vector3(0f, 0.045f, 0f), new Vector3(0.004f, 0.09f, 0.004f));
-            JutsuLook.Solid("Fork", MeshFactory.Cube, White, Bolt, arc.Transform, new Vector3(0.012f, 0.1f, 0f), new Vector3(0.003f, 0.04f, 0.003f), new Vector3(0f, 0f, -40f));
+            JutsuLook.Solid("Bolt", MeshFactory.Cube, White, Bolt, arc.Transform, new Vector3(0f, 0.03f, 0f), new Vector3(0.003f, 0.06f, 0.003f));
+            JutsuLook.Solid("Fork", MeshFactory.Cube, White, Bolt, arc.Transform, new Vector3(0.008f, 0.066f, 0f), new Vector3(0.002f, 0.028f, 0.002f), new Vector3(0f, 0f, -40f));
             var jump = arc.AddComponent<Crackle>();
             jump.everyFrames = 2 + i % 2;
             jump.minScale = 0.5f;

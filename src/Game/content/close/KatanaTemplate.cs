@@ -17,6 +17,9 @@ internal static class KatanaTemplate
     /// <summary>Tilts of the five slashes, from the vertical, alternating a little so the arcs read apart.</summary>
     private static readonly float[] SlashTilts = [38f, 52f, 30f, 47f, 42f];
 
+    /// <summary>The held blade is shrunk so close to the eye it reads as a sword in the fist, not a wall across the view.</summary>
+    private const float HeldScale = 0.5f;
+
     public static KatanaJutsu Build(Transform jutsuObject)
     {
         var jutsu = JutsuLook.Ensure<KatanaJutsu>(jutsuObject);
@@ -70,8 +73,8 @@ internal static class KatanaTemplate
         var hand = CloseJutsuBuilder.FindHand(jutsuObject, "Hand_R");
         // Through the closed fist, the blade leaves the hand on the thumb's side.
         var blade = hand != null
-            ? JutsuLook.Child("Held Katana", hand, new Vector3(0f, 0.04f, 0.01f), new Vector3(0f, 0f, -90f))
-            : JutsuLook.Child("Held Katana", jutsuObject, new Vector3(0.1f, -0.18f, 0.35f), new Vector3(-60f, 0f, 0f));
+            ? JutsuLook.Child("Held Katana", hand, new Vector3(0f, 0.04f, 0.01f), new Vector3(-35f, 0f, -90f), new Vector3(HeldScale))
+            : JutsuLook.Child("Held Katana", jutsuObject, new Vector3(0.1f, -0.18f, 0.35f), new Vector3(-60f, 0f, 0f), new Vector3(HeldScale));
         var t = blade.Transform;
         JutsuLook.Solid("Grip", MeshFactory.Cylinder, new Color(0.12f, 0.08f, 0.08f), Color.Black, t, new Vector3(0f, -0.04f, 0f), new Vector3(0.026f, 0.09f, 0.026f));
         JutsuLook.Solid("Guard", MeshFactory.Cylinder, new Color(0.55f, 0.45f, 0.2f), new Color(0.1f, 0.08f, 0.02f), t, new Vector3(0f, 0.055f, 0f), new Vector3(0.07f, 0.008f, 0.07f), gloss: 0.8f);
@@ -79,7 +82,7 @@ internal static class KatanaTemplate
         JutsuLook.Halo("Sheen", MeshFactory.Cube, Edge, 0.25f, t, new Vector3(0f, 0.36f, 0.012f), new Vector3(0.014f, 0.6f, 0.016f));
 
         flame = JutsuLook.Child("Blade Flame", t, new Vector3(0f, 0.36f, 0f));
-        JutsuLook.Halo("Fire", MeshFactory.Cube, Flame, 0.4f, flame.Transform, Vector3.Zero, new Vector3(0.03f, 0.64f, 0.06f));
+        JutsuLook.Halo("Fire", MeshFactory.Cube, Flame, 0.22f, flame.Transform, Vector3.Zero, new Vector3(0.03f, 0.64f, 0.06f));
         var flicker = flame.AddComponent<Crackle>();
         flicker.turn = false;
         flicker.everyFrames = 2;
