@@ -89,6 +89,7 @@ public static class SelfPlayRun
         var objects = new List<double>();
         var routines = new List<double>();
         var scripts = new List<double>();
+        var logLines = new List<double>();
         var ended = 0;
         var wall = Stopwatch.StartNew();
         using var host = HeadlessHost.Boot(boot);
@@ -130,6 +131,7 @@ public static class SelfPlayRun
                     objects.Add(host.Scene.CountObjects());
                     routines.Add(host.Runtime.RoutineCount);
                     scripts.Add(host.Runtime.ScriptCount);
+                    logLines.Add(Log.Lines.Count);
                 }
             }
             else if (host.Clock.GameTime - lastEnd > options.LevelTimeoutSeconds)
@@ -163,6 +165,8 @@ public static class SelfPlayRun
             report.soakSeries.Add(("scene objects", objects));
             report.soakSeries.Add(("routines", routines));
             report.soakSeries.Add(("scripts", scripts));
+            // The in-memory log keeps its last lines (bounded); its growth accounts for most of the memory slope.
+            report.soakSeries.Add(("captured log lines", logLines));
         }
         foreach (var line in host.Problems)
             report.problems.Add(line.Type + ": " + line.Message);
