@@ -32,7 +32,7 @@ public class HostagePoser : FigurePoser
     }
 
     /// <summary>The target pose of a state at phase <paramref name="p"/>; <paramref name="walked"/> stands it up for good.</summary>
-    internal static EnemyPoser.Pose Evaluate(string state, float p, bool walked, float time) => state switch
+    internal static Pose Evaluate(string state, float p, bool walked, float time) => state switch
     {
         "Run" => Run(p),
         "ConvertToChicken" => Shrink(p, walked, time),
@@ -40,7 +40,7 @@ public class HostagePoser : FigurePoser
     };
 
     /// <summary>Upper arms forward and in, forearms bent, so that the tied wrists meet before the belly.</summary>
-    private static void BindHands(ref EnemyPoser.Pose pose, float sway)
+    private static void BindHands(ref Pose pose, float sway)
     {
         pose.shoulderL = new Vector3(-30f + sway, 0f, 24f);
         pose.shoulderR = new Vector3(-30f + sway, 0f, -24f);
@@ -49,11 +49,11 @@ public class HostagePoser : FigurePoser
     }
 
     /// <summary>Upright on its knees, head bowed, shaking and glancing about.</summary>
-    private static EnemyPoser.Pose Kneel(float time)
+    private static Pose Kneel(float time)
     {
         var shiver = MathF.Sin(time * 38f);
         var glance = MathF.Sin(time * 0.9f) + 0.4f * MathF.Sin(time * 2.3f);
-        var pose = new EnemyPoser.Pose
+        var pose = new Pose
         {
             modelScale = 1f,
             pelvisDrop = KneelDrop,
@@ -69,11 +69,11 @@ public class HostagePoser : FigurePoser
     }
 
     /// <summary>On its feet at the safe point, shifting its weight, still looking round.</summary>
-    private static EnemyPoser.Pose Stand(float time)
+    private static Pose Stand(float time)
     {
         var b = MathF.Sin(time * 1.4f);
         var glance = MathF.Sin(time * 0.7f);
-        var pose = new EnemyPoser.Pose
+        var pose = new Pose
         {
             modelScale = 1f,
             pelvisDrop = 0.03f,
@@ -90,11 +90,11 @@ public class HostagePoser : FigurePoser
     }
 
     /// <summary>A hurried run, leaning forward, the tied hands bobbing together.</summary>
-    private static EnemyPoser.Pose Run(float p)
+    private static Pose Run(float p)
     {
         var s = MathF.Sin(p * Tau);
         var c = MathF.Cos(p * Tau);
-        var pose = new EnemyPoser.Pose
+        var pose = new Pose
         {
             modelScale = 1f,
             pelvisDrop = 0.02f + 0.05f * s * s,
@@ -111,7 +111,7 @@ public class HostagePoser : FigurePoser
     }
 
     /// <summary>Spins and shrinks away from where it was, kneeling or standing; the chicken takes its place.</summary>
-    private static EnemyPoser.Pose Shrink(float p, bool walked, float time)
+    private static Pose Shrink(float p, bool walked, float time)
     {
         var pose = walked ? Stand(time) : Kneel(time);
         var t = Math.Clamp(p, 0f, 1f);
@@ -126,36 +126,5 @@ public class HostagePoser : FigurePoser
             return;
         var peck = MathF.Pow(MathF.Max(0f, MathF.Sin(time * 4f)), 6f);
         chickenHead.LocalRotation = MathEx.Euler(50f * peck, 0f, 0f);
-    }
-
-    private void Apply(in EnemyPoser.Pose pose, float k)
-    {
-        if (model != null)
-        {
-            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, pose.modelSpin * MathEx.Deg2Rad);
-            model.LocalRotation = Quaternion.Slerp(model.LocalRotation, spin, k);
-            model.LocalScale = Vector3.Lerp(model.LocalScale, ModelRestScale * pose.modelScale, k);
-        }
-        if (pelvis != null)
-        {
-            pelvis.LocalPosition = Vector3.Lerp(pelvis.LocalPosition, PelvisRest - new Vector3(0f, pose.pelvisDrop, 0f), k);
-            pelvis.LocalRotation = Quaternion.Slerp(pelvis.LocalRotation, MathEx.Euler(0f, pose.pelvisYaw, 0f), k);
-        }
-        Turn(spine, pose.spine, k);
-        Turn(head, pose.head, k);
-        Turn(shoulderL, pose.shoulderL, k);
-        Turn(shoulderR, pose.shoulderR, k);
-        Turn(elbowL, new Vector3(pose.elbowL, 0f, 0f), k);
-        Turn(elbowR, new Vector3(pose.elbowR, 0f, 0f), k);
-        Turn(hipL, pose.hipL, k);
-        Turn(hipR, pose.hipR, k);
-        Turn(kneeL, new Vector3(pose.kneeL, 0f, 0f), k);
-        Turn(kneeR, new Vector3(pose.kneeR, 0f, 0f), k);
-    }
-
-    private static void Turn(Transform? joint, Vector3 euler, float k)
-    {
-        if (joint != null)
-            joint.LocalRotation = Quaternion.Slerp(joint.LocalRotation, MathEx.Euler(euler), k);
     }
 }
