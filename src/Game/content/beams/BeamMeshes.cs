@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Ninja.Content.Jutsus;
 
 namespace Ninja.Content.Beams;
 
@@ -7,8 +8,8 @@ namespace Ninja.Content.Beams;
 internal static class BeamMeshes
 {
     private static readonly Lazy<Mesh> _heart = new(() => Flat("heart", HeartOutline(28)));
-    private static readonly Lazy<Mesh> _sparkle = new(() => Flat("sparkle", SparkleOutline(4, 0.5f, 0.1f)));
-    private static readonly Lazy<Mesh> _snowflake = new(() => Flat("snowflake", SparkleOutline(6, 0.5f, 0.16f)));
+    private static readonly Lazy<Mesh> _sparkle = new(() => Flat("sparkle", JutsuMeshes.StarOutline(4, 0.5f, 0.1f)));
+    private static readonly Lazy<Mesh> _snowflake = new(() => Flat("snowflake", JutsuMeshes.StarOutline(6, 0.5f, 0.16f)));
 
     /// <summary>A heart, its point down, about one unit across.</summary>
     public static Mesh Heart => _heart.Value;
@@ -30,18 +31,6 @@ internal static class BeamMeshes
             var y = 13f * MathF.Cos(t) - 5f * MathF.Cos(2f * t) - 2f * MathF.Cos(3f * t) - MathF.Cos(4f * t);
             // Centred on the middle of its height, so the fan from the origin stays inside.
             outline[i] = new Vector2(x, y + 2.5f) / 32f;
-        }
-        return outline;
-    }
-
-    private static Vector2[] SparkleOutline(int points, float outer, float inner)
-    {
-        var outline = new Vector2[points * 2];
-        for (var i = 0; i < outline.Length; i++)
-        {
-            var angle = MathF.PI * i / points;
-            var r = i % 2 == 0 ? outer : inner;
-            outline[i] = new Vector2(MathF.Sin(angle) * r, MathF.Cos(angle) * r);
         }
         return outline;
     }

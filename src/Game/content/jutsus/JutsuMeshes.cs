@@ -19,7 +19,8 @@ internal static class JutsuMeshes
     /// <summary>A zigzag spark lying in the XZ plane along Z.</summary>
     public static Mesh Bolt => _bolt.Value;
 
-    private static Vector2[] StarOutline(int points, float outer, float inner)
+    /// <summary>A star of <paramref name="points"/> points in the plane, alternating the outer and inner radius.</summary>
+    internal static Vector2[] StarOutline(int points, float outer, float inner)
     {
         var outline = new Vector2[points * 2];
         for (var i = 0; i < outline.Length; i++)
