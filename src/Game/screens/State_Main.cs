@@ -166,7 +166,9 @@ public class State_Main : GameState
         {
             if (upgradeTutorial != null)
                 upgradeTutorial.SetActive(false);
-            PopupLink.Open(SkillsPopup);
+            var popup = PopupLink.Open(SkillsPopup) as Popup_Skills;
+            if (popup != null)
+                popup.Setup(SetupUpgradeBadge);
         });
     }
 
