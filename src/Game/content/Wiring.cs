@@ -22,6 +22,7 @@ public static class Wiring
         MenuSeams.StartGame = CampaignLogic.StartGame;
         MenuSeams.Rewarded = (place, done) => Zemi.Ad.ShowRewarded(place, done);
         MenuSeams.Interstitial = (place, done) => Infrastructure.Ad.ShowInterstitial(place, done);
+        MenuSeams.UpgradeJutsu = Zemi.Analytics.UpgradeJutsu;
 
         CampaignScreens.playing = () => GameManager.OpenState<State_Playing>(false) != null;
         CampaignScreens.pause = onClose =>

@@ -29,6 +29,19 @@ public sealed class JutsuTest : IDisposable
         return jutsu;
     }
 
+    [Fact]
+    public void An_upgrade_reports_the_jutsu_letter_its_new_level_the_place_and_the_currency()
+    {
+        Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.FireBall, 1);
+        MenuSeams.UpgradeJutsu!(Jutsu.JutsuType.FireBall, "main_menu", "coin");
+
+        using var json = JsonDocument.Parse(Assert.Single(_analytics.Named("UpgradeJutsu")));
+        var e = json.RootElement;
+        Assert.Equal(("B", "1", "main_menu", "coin"), (e.GetProperty("JutsuName").GetString(), e.GetProperty("JutsuLevel").GetString(),
+            e.GetProperty("UpgradePlace").GetString(), e.GetProperty("CurrencyType").GetString()));
+        Assert.True(e.TryGetProperty("session_number", out _));
+    }
+
     [Theory]
     [InlineData(Jutsu.JutsuType.KunaiRain, 1, false, "IY")]
     [InlineData(Jutsu.JutsuType.FireLaser, -1, false, "AW")]
