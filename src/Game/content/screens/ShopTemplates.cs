@@ -102,9 +102,9 @@ public static class ShopTemplates
         item.itemImage = Icon(icons.Transform, "Glove", "Gloves/Glove_0", 120f).At(new Vector2(0.5f, 0.5f), new Vector2(0, 6));
         item.lockObject = Icon(icons.Transform, "Lock", "Lock", 50f).At(new Vector2(1f, 0f), new Vector2(-26, 26)).SceneObject;
 
-        var text = UiKit.Label(background.Transform, "Text", "", 28f, UiKit.Ink);
+        var text = UiKit.Label(background.Transform, "Text", "", 25f, UiKit.Ink);
         text.bold = true;
-        text.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(170, 56), new Vector2(14, -32));
+        text.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(170, 60), new Vector2(14, -36));
         item.itemText = text;
         item.coinIcon = Icon(background.Transform, "CoinMark", "Coin", 36f).At(new Vector2(0f, 1f), new Vector2(26, -32)).SceneObject;
         item.watchIcon = Icon(background.Transform, "WatchMark", "Video", 40f).At(new Vector2(0f, 1f), new Vector2(28, -32)).SceneObject;
