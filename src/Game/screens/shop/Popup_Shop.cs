@@ -134,10 +134,14 @@ public class Popup_Shop : GameState
             case GloveShop.TapResult.ShowAd:
                 MenuSeams.ShowRewarded(Infrastructure.Config.AdPlaces.shopItem, ok =>
                 {
-                    if (!ok || _closed)
+                    if (!ok)
                         return;
+                    // A watched advertisement always pays, even when the shop closed meanwhile.
                     GloveShop.GrantForAd(glove);
-                    Unlocked(n);
+                    if (_closed)
+                        PlayInfo.player.gloveId = n;
+                    else
+                        Unlocked(n);
                 });
                 break;
             case GloveShop.TapResult.Bought:
