@@ -192,7 +192,7 @@ public class State_Main : GameState
         if (shopLock != null)
             shopLock.Setup(Config.Gameplay.shopButtonLock);
         if (shopButton != null)
-            Link(shopButton, shopLock, ShopPopup, () => PopupLink.Open(ShopPopup));
+            Link(shopButton, shopLock, ShopPopup, () => GameManager.OpenPopup<Popup_Shop>());
     }
 
     /// <summary>Binds a feature button: usable only once its popup exists, and never while its lock covers it.</summary>

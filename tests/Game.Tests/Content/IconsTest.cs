@@ -31,7 +31,7 @@ public class IconsTest
         Assert.Equal(20, IconLibrary.Jutsus.Count);
         Assert.Equal(["Freeze", "Bear", "SuperJutsu", "HostageShield", "ThrowTnt"], IconLibrary.PowerUps);
         Assert.Equal(Enum.GetNames<Zemi.Achievement.AchievementType>().Select(t => "Achievements/" + t), IconLibrary.Achievements);
-        Assert.Equal(70, IconLibrary.Names.Count);
+        Assert.Equal(79, IconLibrary.Names.Count);
         Assert.Equal(IconLibrary.Names.Count, IconLibrary.Names.Distinct().Count());
     }
 

@@ -33,11 +33,14 @@ public static class IconLibrary
     /// <summary>The achievement medals, named "Achievements/&lt;AchievementType&gt;" as the achievement content refers to them.</summary>
     public static readonly IReadOnlyList<string> Achievements = AchievementIcons.Names;
 
+    /// <summary>The shop's gloves, named "Gloves/Glove_&lt;id&gt;" as the glove content refers to them.</summary>
+    public static readonly IReadOnlyList<string> Gloves = GloveIcons.Names;
+
     private static readonly Dictionary<string, Func<string, Sprite>> Painters = BuildPainters();
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>Every icon name, in the order of the groups above.</summary>
-    public static readonly IReadOnlyList<string> Names = [.. HandSigns, .. Jutsus, .. PowerUps, .. Currencies, .. Interface, .. Achievements];
+    public static readonly IReadOnlyList<string> Names = [.. HandSigns, .. Jutsus, .. PowerUps, .. Currencies, .. Interface, .. Achievements, .. Gloves];
 
     /// <summary>The icon's sprite, or null (with a logged error) for a name the library does not know.</summary>
     public static Sprite? Get(string name)
@@ -86,6 +89,7 @@ public static class IconLibrary
         CurrencyIcons.AddTo(painters);
         InterfaceIcons.AddTo(painters);
         AchievementIcons.AddTo(painters);
+        GloveIcons.AddTo(painters);
         return painters;
     }
 }
