@@ -60,7 +60,7 @@ public sealed class SkillsPopupTest : IDisposable
         Assert.Equal(Zemi.Config.Gameplay.jutsuName + " Upgrade", popup.title!.text);
         Assert.False(Profile.UpgradeTutorial);
         var row = popup.skillItems[0];
-        Assert.Equal(First.jutsu.ToString(), row.label!.text);
+        Assert.Equal(First.jutsuName, row.label!.text);
         Assert.Equal(UiSkillItem.DarkRowAlpha, row.GetComponent<Image>()!.color.a, 3);
         Assert.Equal(UiSkillItem.LightRowAlpha, popup.skillItems[1].GetComponent<Image>()!.color.a, 3);
 

@@ -27,7 +27,7 @@ public class UiSkillItem : Base
             background.color = tint;
         }
         if (label != null)
-            label.text = config.jutsu.ToString();
+            label.text = config.jutsuName;
         for (var i = 0; i < upgradeButtons.Length; i++)
         {
             var button = upgradeButtons[i];
