@@ -224,6 +224,16 @@ public sealed class SelfPlayBot : Script
             case Popup_Pause pause when pause.resumeButton != null:
                 Tap(pause.resumeButton.SceneObject);
                 return;
+            case Popup_StartUpgrade offer when now - _popupSince >= SettleSeconds:
+                AnswerOffer(offer.adButton, offer.noButton, "the mid-level jutsu offer");
+                _popupSince = now;
+                return;
+            case Popup_Skills skills when now - _popupSince >= SettleSeconds && BuySkill(skills):
+                return;
+            case Popup_Skills skills when now - _popupSince >= SettleSeconds && skills.backButton != null && Tappable(skills.backButton.SceneObject):
+                Tap(skills.backButton.SceneObject);
+                _popupSince = now;
+                return;
         }
         // A popup the bot does not know: give it time to settle, then leave it the way Back does.
         if (now - _popupSince < PopupPatience)
@@ -254,10 +264,74 @@ public sealed class SelfPlayBot : Script
                     return;
             }
         }
+        // Coins that buy a jutsu level are spent in the skills popup first.
+        if (policy.AcceptUpgrades && CheapestSkillLevel() is { } price && Infrastructure.Profile.Coins >= price)
+        {
+            var skills = Runtime.Current!.Scene.Find(SkillsButtonPath);
+            if (skills != null && TapOnce(skills, $"the skills button with {Infrastructure.Profile.Coins} coins"))
+                return;
+        }
         if (_startTapped >= 0f && now - _startTapped > PopupPatience)
             WaitFor("the playing screen after START (nothing opened it)");
         if (TapPath("Canvas/State_Main/Start", "the START button") && _startTapped < 0f)
             _startTapped = now;
+    }
+
+    private const string SkillsButtonPath = "Canvas/State_Main/Left/Skills";
+
+    // An offer paid by an advertisement: taken or refused by the policy.
+    private void AnswerOffer(Button? accept, Button? refuse, string what)
+    {
+        var choice = policy.AcceptUpgrades ? accept : refuse;
+        if (choice == null || !Tappable(choice.SceneObject))
+        {
+            WaitFor("the buttons of " + what);
+            return;
+        }
+        See((policy.AcceptUpgrades ? "accepting " : "refusing ") + what);
+        Tap(choice.SceneObject);
+    }
+
+    // The price of the cheapest next jutsu level the bot would use, or null when none is left.
+    private int? CheapestSkillLevel()
+    {
+        int? cheapest = null;
+        foreach (var jutsu in Enum.GetValues<Jutsu.JutsuType>())
+        {
+            var level = Zemi.Profile.GetSkillLevel(jutsu);
+            var skill = Zemi.Factory.Upgrades.GetSkill(jutsu);
+            if (level >= 2 || skill is null || _idleJutsus.Contains(jutsu) || level + 1 >= skill.jutsuUpgradeCost.Length)
+                continue;
+            var price = skill.jutsuUpgradeCost[level + 1];
+            if (cheapest is null || price < cheapest)
+                cheapest = price;
+        }
+        return cheapest;
+    }
+
+    // Taps the first level on screen that the coins pay for; false when there is none to buy.
+    private bool BuySkill(Popup_Skills skills)
+    {
+        var pointer = Runtime.Current!.Pointer;
+        foreach (var row in skills.skillItems)
+        {
+            if (row == null || _idleJutsus.Contains(row.jutsuType))
+                continue;
+            foreach (var level in row.upgradeButtons)
+            {
+                if (level == null || level.button == null || !Tappable(level.button.SceneObject)
+                    || level.watchAdPanel == null || level.watchAdPanel.ActiveSelf || Infrastructure.Profile.Coins < level.cost)
+                    continue;
+                // Rows scrolled out of the list do not take taps.
+                var hit = pointer.HitTest(HeadlessHost.ScreenCenterOf(level.button.SceneObject));
+                if (hit == null || hit != level.button.SceneObject && !hit.Transform.IsChildOf(level.button.Transform))
+                    continue;
+                See($"buying {row.jutsuType} level {level.level} for {level.cost} coins");
+                Tap(level.button.SceneObject);
+                return true;
+            }
+        }
+        return false;
     }
 
     private bool TapOnce(SceneObject target, string what)
