@@ -84,7 +84,14 @@ public class Playground : Script
         }
         var arena = Factory.Environments.CreateChallengeEnvironment(Transform, level.theme);
         if (arena == null)
+        {
             Log.Error($"Playground: challenge environment {level.theme} could not be built.");
+            return;
+        }
+        // An arena without waves of its own (a plain environment) is only scenery.
+        var challenge = arena.GetComponent<ChallengeEnvironment>();
+        if (challenge != null)
+            challenge.Setup(level.waves);
     }
 
     private static void PlaceNinja(Player ninja)

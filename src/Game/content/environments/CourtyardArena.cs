@@ -45,9 +45,12 @@ internal static class CourtyardArena
         surface.agentRadius = 0.45f;
         surface.Enabled = false;
         environment.navMeshSurface = surface;
+        var arena = root.AddComponent<ChallengeEnvironment>();
+        arena.navMeshSurface = surface;
 
         var segments = new SceneObject("Segments", parent: root.Transform);
         environment.segments = segments.Transform;
+        arena.segments = segments.Transform;
         var layout = ContentRecords.Load<EnvironmentLayout>(ResourceFiles.Describe(path));
         if (layout is null)
             return root;
@@ -55,7 +58,9 @@ internal static class CourtyardArena
         var rng = new Rng(53);
         var entry = layout.segments[0];
         var o = new SceneObject("Segment 0 - " + entry.name, parent: segments.Transform);
-        var segment = o.AddComponent<Segment>();
+        var segment = o.AddComponent<ChallengeSegment>();
+        segment.coin = BuildCoin(o.Transform);
+        segment.coinPathCurve = new Curve(new Keyframe(0f, 0f, 6f, 6f), new Keyframe(0.5f, 2.2f, 0f, 0f), new Keyframe(1f, 1.3f, -1f, -1f));
         var marker = new SceneObject("PlayerPosition", parent: o.Transform);
         segment.playerPosition = marker.Transform;
 
@@ -142,5 +147,21 @@ internal static class CourtyardArena
         }
         b.Build(o.Transform, "Scenery");
         return root;
+    }
+
+    /// <summary>The coin a killed enemy bursts into; kept inactive, copied for each drop.</summary>
+    private static SceneObject BuildCoin(Transform parent)
+    {
+        var coin = new SceneObject("GoldCoin", parent: parent) { Layer = Layers.IgnoreRaycast };
+        coin.AddComponent<SphereCollider>().radius = 0.1f;
+        var body = coin.AddComponent<RigidBody>();
+        body.mass = 0.1f;
+        body.drag = 0.2f;
+        coin.AddComponent<GoldCoin>();
+        var gold = new Color(1f, 0.78f, 0.22f);
+        var glow = new Color(0.5f, 0.33f, 0.03f);
+        Ninja.Content.Jutsus.JutsuLook.Solid("Disc", Shapes.Cylinder, gold, glow, coin.Transform, Vector3.Zero, new Vector3(0.3f, 0.04f, 0.3f), gloss: 0.9f);
+        coin.SetActive(false);
+        return coin;
     }
 }

@@ -30,18 +30,18 @@ public class MainMenuTest
     }
 
     [Fact]
-    public void Feature_buttons_without_their_popup_stay_disabled_and_the_challenge_opens_nothing()
+    public void The_unlocked_challenge_button_opens_the_challenge_list_and_ends_its_tutorial()
     {
         using var run = new MenuTestRun();
         Infrastructure.Profile.Level = 20;
         var menu = run.Open<State_Main>();
 
         Assert.False(menu.challengeLock!.Locked);
-        Assert.False(menu.challengeButton!.interactable);
-        Assert.False(menu.challengeTutorial!.ActiveSelf);
+        Assert.True(menu.challengeButton!.interactable);
         run.host.Click("Canvas/State_Main/Right/Challenge");
-        Assert.Null(GameManager.CurrentPopup);
-        Assert.True(Profile.ChallengeTutorial);
+        Assert.True(GameManager.CurrentPopup is Popup_Challenge);
+        Assert.False(Profile.ChallengeTutorial);
+        Assert.False(menu.challengeTutorial!.ActiveSelf);
     }
 
     [Fact]
