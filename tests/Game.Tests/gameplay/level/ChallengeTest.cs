@@ -12,6 +12,7 @@ public class ChallengeTest : IDisposable
     public ChallengeTest()
     {
         _host.RunUntil(() => GameManager.CurrentState is State_Main, 600, "the main menu should open after start-up");
+        _host.RunUntil(() => Runtime.Current!.Scene.Find("Canvas/Popup_Loading") == null, 1200, "the loading screen should leave");
         var gameplay = Config.Gameplay;
         Infrastructure.Profile.Level = Math.Max(gameplay.challengeModeLock, gameplay.mainButtonAppear);
         Config.CustomAdPlaces.challengeAdLevelIndex = 10;
@@ -45,8 +46,7 @@ public class ChallengeTest : IDisposable
     {
         Infrastructure.Profile.ChallengeLevel = 1;
         var popup = OpenPopup();
-        popup.challengeButtons[0].playButton!.onClick.Invoke();
-        _host.Step();
+        _host.Click("Canvas/Popup_Challenge/Window/Challenge 0");
 
         Assert.True(GameManager.CurrentState is State_Playing);
         Assert.False(popup);
@@ -150,7 +150,8 @@ public class ChallengeTest : IDisposable
             Assert.Equal(button.Index > adLevelIndex, button.watchAd!.ActiveSelf);
         }
 
-        Assert.False(popup.challengeButtons[challengeLevel].playButton!.interactable);
+        _host.Click($"Canvas/Popup_Challenge/Window/Challenge {challengeLevel}");
+        Assert.Equal(Zemi.Info.Level.Mode.Campaign, PlayInfo.level.mode);
         Assert.True(GameManager.CurrentPopup is Popup_Challenge);
         Assert.True(GameManager.CurrentState is State_Main);
     }
