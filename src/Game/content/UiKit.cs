@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane;
 using Engine;
 
 namespace Ninja.Content;
@@ -6,6 +7,42 @@ namespace Ninja.Content;
 /// <summary>Builds the recurring pieces of the screens: panels, labels and buttons in the game's look.</summary>
 public static class UiKit
 {
+    /// <summary>A picture of the icon library, sized and not catching touches.</summary>
+    public static Image Icon(Transform parent, string name, string icon, float size)
+    {
+        var o = new SceneObject(name, rect: true, parent: parent);
+        var image = o.AddComponent<Image>();
+        image.sprite = Resources.Load<Sprite>("Icons/" + icon);
+        image.catchesTouches = false;
+        o.RectTransform!.sizeDelta = new Vector2(size, size);
+        return image;
+    }
+
+    /// <summary>Shows and hides the element with its screen, sliding from <paramref name="from"/> at <paramref name="scale"/>.</summary>
+    public static UiShowHide Shows(SceneObject element, Vector3 from, Vector3 scale)
+    {
+        var sh = element.AddComponent<UiShowHide>();
+        sh.autoShow = UiShowHide.AutoShow.This;
+        sh.startConfig.direction = from * 0.25f;
+        sh.startConfig.scale = scale;
+        sh.hideConfig.direction = -from * 0.25f;
+        sh.hideConfig.scale = scale;
+        return sh;
+    }
+
+    /// <summary>The round red cross that closes a popup, in its window's top-right corner.</summary>
+    public static Button CloseButton(Transform window, string name)
+    {
+        var close = Button(window, name, "", new Vector2(80, 80), Crimson, CrimsonDark);
+        close.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(80, 80), new Vector2(-14, 14));
+        var image = close.GetComponent<Image>()!;
+        image.outlineWidth = 4f;
+        image.outlineColor = Ink;
+        var cross = Icon(close.Transform, "Icon", "Close", 60f);
+        cross.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60), Vector2.Zero);
+        return close;
+    }
+
     /// <summary>Canvas units along the bottom edge that the advertisement banner may cover.</summary>
     public static float BannerInset => Infrastructure.Config.AdPlaces.bannerHeight * Engine.Screen.ReferenceHeight;
 

@@ -40,13 +40,13 @@ public static class AchievementTemplates
         // Between the top edge and the advertisement banner along the bottom.
         var height = 680f - UiKit.BannerInset;
         window.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(1120, height), new Vector2(0, 40 + height / 2f));
-        Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
+        UiKit.Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
 
         var ribbon = UiKit.Panel(window.Transform, "Ribbon", UiKit.Gold, 22f, AmberDark);
         ribbon.outlineWidth = 4f;
         ribbon.outlineColor = UiKit.Ink;
         ribbon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(560, 86), Vector2.Zero);
-        var trophy = Icon(ribbon.Transform, "Icon", "Trophy", 70f);
+        var trophy = UiKit.Icon(ribbon.Transform, "Icon", "Trophy", 70f);
         trophy.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(70, 70), new Vector2(52, 0));
         var heading = UiKit.Label(ribbon.Transform, "Title", "ACHIEVEMENTS", 48f, Color.White);
         heading.bold = true;
@@ -60,13 +60,7 @@ public static class AchievementTemplates
         status.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(220, 70), new Vector2(140, 56));
         popup.allAchievementStatus = status;
 
-        var back = UiKit.Button(window.Transform, "Back", "", new Vector2(80, 80), UiKit.Crimson, UiKit.CrimsonDark);
-        back.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(80, 80), new Vector2(-14, 14));
-        var backImage = back.GetComponent<Image>()!;
-        backImage.outlineWidth = 4f;
-        backImage.outlineColor = UiKit.Ink;
-        var cross = Icon(back.Transform, "Icon", "Close", 60f);
-        cross.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60), Vector2.Zero);
+        var back = UiKit.CloseButton(window.Transform, "Back");
         popup.backButton = back;
 
         // The viewport catches drags between the rows, so it needs a (nearly invisible) graphic.
@@ -102,7 +96,7 @@ public static class AchievementTemplates
         frame.outlineWidth = 3f;
         frame.outlineColor = UiKit.Gold;
         frame.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(88, 88), new Vector2(58, 0));
-        item.icon = Icon(frame.Transform, "Icon", "Trophy", 76f);
+        item.icon = UiKit.Icon(frame.Transform, "Icon", "Trophy", 76f);
         item.icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(76, 76), Vector2.Zero);
 
         item.title = UiKit.Label(background.Transform, "Title", "", 30f, UiKit.CrimsonDark, TextAlign.MiddleLeft);
@@ -115,7 +109,7 @@ public static class AchievementTemplates
         stars.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(130, 40), new Vector2(520, 26));
         for (var i = 0; i < 3; i++)
         {
-            var star = Icon(stars.Transform, "Star" + i, "Star", 36f);
+            var star = UiKit.Icon(stars.Transform, "Star" + i, "Star", 36f);
             star.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2((i - 1) * 42, 0));
             star.SceneObject.AddComponent<UiStarPop>();
             item.stars[i] = star;
@@ -137,7 +131,7 @@ public static class AchievementTemplates
         reward.bold = true;
         reward.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(110, 44), new Vector2(-320, 0));
         item.rewardLabel = reward;
-        var coin = Icon(background.Transform, "RewardIcon", "Coin", 46f);
+        var coin = UiKit.Icon(background.Transform, "RewardIcon", "Coin", 46f);
         coin.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(46, 46), new Vector2(-238, 0));
         item.rewardIcon = coin.RectTransform;
 
@@ -196,9 +190,9 @@ public static class AchievementTemplates
         panel.outlineWidth = 4f;
         panel.outlineColor = UiKit.Gold;
         panel.RectTransform!.Stretch();
-        Shows(panel.SceneObject, new Vector3(0, 1, 0), new Vector3(0.9f, 0.9f, 1f));
+        UiKit.Shows(panel.SceneObject, new Vector3(0, 1, 0), new Vector3(0.9f, 0.9f, 1f));
 
-        banner.icon = Icon(panel.Transform, "Icon", "Trophy", 88f);
+        banner.icon = UiKit.Icon(panel.Transform, "Icon", "Trophy", 88f);
         banner.icon.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(88, 88), new Vector2(64, 0));
         var caption = UiKit.Label(panel.Transform, "Caption", "ACHIEVEMENT UNLOCKED", 20f, UiKit.Gold, TextAlign.MiddleLeft);
         caption.bold = true;
@@ -211,26 +205,5 @@ public static class AchievementTemplates
         banner.description = UiKit.Label(panel.Transform, "Description", "", 22f, new Color(0.9f, 0.88f, 0.95f), TextAlign.MiddleLeft);
         banner.description.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(480, 30), new Vector2(360, 90));
         return root;
-    }
-
-    private static Image Icon(Transform parent, string name, string icon, float size)
-    {
-        var o = new SceneObject(name, rect: true, parent: parent);
-        var image = o.AddComponent<Image>();
-        image.sprite = Resources.Load<Sprite>("Icons/" + icon);
-        image.catchesTouches = false;
-        o.RectTransform!.sizeDelta = new Vector2(size, size);
-        return image;
-    }
-
-    private static UiShowHide Shows(SceneObject element, Vector3 from, Vector3 scale)
-    {
-        var sh = element.AddComponent<UiShowHide>();
-        sh.autoShow = UiShowHide.AutoShow.This;
-        sh.startConfig.direction = from * 0.25f;
-        sh.startConfig.scale = scale;
-        sh.hideConfig.direction = -from * 0.25f;
-        sh.hideConfig.scale = scale;
-        return sh;
     }
 }

@@ -42,7 +42,7 @@ public static class ChallengeTemplates
 
         var back = UiKit.Button(window.Transform, "Back", "", new Vector2(80, 80), UiKit.Crimson, UiKit.CrimsonDark);
         back.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(80, 80), new Vector2(-14, 14));
-        Icon(back.Transform, "Icon", "Close", 60f).At(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UiKit.Icon(back.Transform, "Icon", "Close", 60f).At(new Vector2(0.5f, 0.5f), Vector2.Zero);
         popup.backButton = back;
 
         var buttons = new UiChallengeButton[count];
@@ -69,27 +69,17 @@ public static class ChallengeTemplates
         number.outlineWidth = 3f;
         number.outlineColor = UiKit.Ink;
         number.At(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(150, 90));
-        Icon(prop.Transform, "Skull", "Skull", 40f).At(new Vector2(0.5f, 1f), new Vector2(0, -28));
+        UiKit.Icon(prop.Transform, "Skull", "Skull", 40f).At(new Vector2(0.5f, 1f), new Vector2(0, -28));
         item.prop = prop;
 
         var locked = UiKit.Panel(play.Transform, "Locked", Slate, 24f, SlateDark);
         locked.catchesTouches = false;
         locked.RectTransform!.Stretch();
-        Icon(locked.Transform, "Lock", "Lock", 80f).At(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UiKit.Icon(locked.Transform, "Lock", "Lock", 80f).At(new Vector2(0.5f, 0.5f), Vector2.Zero);
         item.lockImage = locked.SceneObject;
 
-        var ad = Icon(play.Transform, "WatchAd", "Video", 46f).At(new Vector2(1f, 0f), new Vector2(-26, 26));
+        var ad = UiKit.Icon(play.Transform, "WatchAd", "Video", 46f).At(new Vector2(1f, 0f), new Vector2(-26, 26));
         item.watchAd = ad.SceneObject;
         return item;
-    }
-
-    private static Image Icon(Transform parent, string name, string icon, float size)
-    {
-        var o = new SceneObject(name, rect: true, parent: parent);
-        var image = o.AddComponent<Image>();
-        image.sprite = Resources.Load<Sprite>("Icons/" + icon);
-        image.catchesTouches = false;
-        o.RectTransform!.sizeDelta = new Vector2(size, size);
-        return image;
     }
 }

@@ -57,7 +57,7 @@ public static class MenuTemplates
 
         var coins = Pill(root.Transform, "Coins", new Vector2(230, 62));
         coins.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(230, 62), new Vector2(-150, 54));
-        var coinIcon = Icon(coins.Transform, "Icon", "Coin", 54f);
+        var coinIcon = UiKit.Icon(coins.Transform, "Icon", "Coin", 54f);
         coinIcon.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(54, 54), new Vector2(34, 0));
         var coinText = UiKit.Label(coins.Transform, "Amount", "0", 34f, UiKit.Paper);
         coinText.bold = true;
@@ -131,12 +131,12 @@ public static class MenuTemplates
         var jutsu = jutsuCard.SceneObject.AddComponent<UiUpgradeJutsuButton>();
         jutsu.button = jutsuCard.SceneObject.AddComponent<Button>();
         jutsu.button.targetGraphic = jutsuCard;
-        jutsu.iconImage = Icon(jutsuCard.Transform, "Icon", "FireLaser", 86f);
+        jutsu.iconImage = UiKit.Icon(jutsuCard.Transform, "Icon", "FireLaser", 86f);
         jutsu.iconImage.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(86, 86), new Vector2(0, 62));
         jutsu.jutsuName = CardLabel(jutsuCard.Transform, "Name", 22f, UiKit.Paper, 118);
         var price = UiKit.Panel(jutsuCard.Transform, "Price", UiKit.Jade, 16f, UiKit.JadeDark);
         price.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(150, 44), new Vector2(0, -28));
-        var priceIcon = Icon(price.Transform, "Coin", "Coin", 32f);
+        var priceIcon = UiKit.Icon(price.Transform, "Coin", "Coin", 32f);
         priceIcon.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(32, 32), new Vector2(24, 0));
         jutsu.costLabel = UiKit.Label(price.Transform, "Cost", "0", 26f, Color.White);
         jutsu.costLabel.bold = true;
@@ -146,7 +146,7 @@ public static class MenuTemplates
         var freeLabel = UiKit.Label(free.Transform, "Label", "FREE", 24f, Color.White);
         freeLabel.bold = true;
         freeLabel.RectTransform!.Stretch(40, 0, 8, 0);
-        var freeVideo = Icon(free.Transform, "Video", "Video", 32f);
+        var freeVideo = UiKit.Icon(free.Transform, "Video", "Video", 32f);
         freeVideo.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(32, 32), new Vector2(26, 0));
         jutsu.forFree = free.SceneObject;
         jutsu.watchAd = AdMark(jutsuCard.Transform);
@@ -157,7 +157,7 @@ public static class MenuTemplates
         var power = powerCard.SceneObject.AddComponent<UiPowerUpButton>();
         power.button = powerCard.SceneObject.AddComponent<Button>();
         power.button.targetGraphic = powerCard;
-        power.powerUpImage = Icon(powerCard.Transform, "Icon", "SuperJutsu", 86f);
+        power.powerUpImage = UiKit.Icon(powerCard.Transform, "Icon", "SuperJutsu", 86f);
         power.powerUpImage.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(86, 86), new Vector2(0, 62));
         power.powerUpName = CardLabel(powerCard.Transform, "Name", 22f, UiKit.Paper, 118);
         var take = UiKit.Panel(powerCard.Transform, "Take", Violet, 16f, VioletDark);
@@ -182,7 +182,7 @@ public static class MenuTemplates
         stars.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(360, 100), new Vector2(0, 100));
         for (var i = 0; i < 3; i++)
         {
-            var star = Icon(stars.Transform, "Star" + i, "Star", i == 1 ? 96f : 76f);
+            var star = UiKit.Icon(stars.Transform, "Star" + i, "Star", i == 1 ? 96f : 76f);
             star.RectTransform!.Place(new Vector2(0.5f, 0.5f), star.RectTransform.sizeDelta, new Vector2((i - 1) * 110, i == 1 ? -8 : 6));
             var pulse = star.SceneObject.AddComponent<UiPulse>();
             pulse.phase = i * 0.2f;
@@ -229,7 +229,7 @@ public static class MenuTemplates
         preview.outlineWidth = 4f;
         preview.outlineColor = UiKit.Ink;
         preview.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(420, 70), new Vector2(0, 34));
-        var previewCoin = Icon(preview.Transform, "Coin", "Coin", 56f);
+        var previewCoin = UiKit.Icon(preview.Transform, "Coin", "Coin", 56f);
         previewCoin.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(56, 56), new Vector2(-40, 0));
         widget.label = preview;
 
@@ -269,7 +269,7 @@ public static class MenuTemplates
         var claim = UiKit.Button(gage.Transform, "Claim", "Claim", new Vector2(380, 100), UiKit.Jade, UiKit.JadeDark, 44f);
         claim.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(380, 100), new Vector2(0, 232));
         claim.GetComponent<Image>()!.outlineColor = UiKit.Gold;
-        var video = Icon(claim.Transform, "Video", "Video", 52f);
+        var video = UiKit.Icon(claim.Transform, "Video", "Video", 52f);
         video.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(52, 52), new Vector2(46, 0));
         widget.button = claim;
         widget.caption = claim.Transform.GetChild(0).SceneObject.GetComponent<Text>();
@@ -289,17 +289,17 @@ public static class MenuTemplates
         widget.jutsuName.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(600, 50), new Vector2(0, 34));
         widget.jutsuDescription = UiKit.Label(panel.Transform, "Description", "", 24f, UiKit.Ink);
         widget.jutsuDescription.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(600, 56), new Vector2(0, 82));
-        widget.jutsuIcon = Icon(panel.Transform, "Current", "FireLaser", 100f);
+        widget.jutsuIcon = UiKit.Icon(panel.Transform, "Current", "FireLaser", 100f);
         widget.jutsuIcon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(100, 100), new Vector2(-110, 160));
-        var arrow = Icon(panel.Transform, "Arrow", "Play", 56f);
+        var arrow = UiKit.Icon(panel.Transform, "Arrow", "Play", 56f);
         arrow.color = UiKit.Gold;
         arrow.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(56, 56), new Vector2(0, 160));
-        widget.jutsuUpgradedIcon = Icon(panel.Transform, "Upgraded", "FireLaser", 120f);
+        widget.jutsuUpgradedIcon = UiKit.Icon(panel.Transform, "Upgraded", "FireLaser", 120f);
         widget.jutsuUpgradedIcon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(120, 120), new Vector2(120, 160));
         widget.jutsuUpgradedIcon.SceneObject.AddComponent<UiPulse>();
         var ad = UiKit.Button(panel.Transform, "Watch", "UPGRADE", new Vector2(320, 84), Violet, VioletDark, 38f);
         ad.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(320, 84), new Vector2(0, -44));
-        var video = Icon(ad.Transform, "Video", "Video", 46f);
+        var video = UiKit.Icon(ad.Transform, "Video", "Video", 46f);
         video.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(46, 46), new Vector2(38, 0));
         widget.adButton = ad;
         return widget;
@@ -329,7 +329,7 @@ public static class MenuTemplates
         var revive = UiKit.Button(window.Transform, "Revive", "REVIVE", new Vector2(360, 104), UiKit.Jade, UiKit.JadeDark, 46f);
         revive.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(360, 104), new Vector2(0, -150));
         revive.GetComponent<Image>()!.outlineColor = UiKit.Gold;
-        var video = Icon(revive.Transform, "Video", "Video", 54f);
+        var video = UiKit.Icon(revive.Transform, "Video", "Video", 54f);
         video.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(54, 54), new Vector2(46, 0));
         var juicy = revive.SceneObject.AddComponent<UiJuicyButton>();
         juicy.button = revive;
@@ -343,7 +343,7 @@ public static class MenuTemplates
         plus.outlineWidth = 3f;
         plus.outlineColor = UiKit.Ink;
         plus.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(170, 60), new Vector2(40, -6));
-        var plusImage = Icon(plus.Transform, "Icon", "FireLaser", 46f);
+        var plusImage = UiKit.Icon(plus.Transform, "Icon", "FireLaser", 46f);
         plusImage.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(46, 46), new Vector2(30, 0));
         var plusText = UiKit.Label(plus.Transform, "Text", "Upgrade", 22f, UiKit.Ink);
         plusText.bold = true;
@@ -363,7 +363,7 @@ public static class MenuTemplates
     {
         var node = UiKit.Node(name, parent);
         node.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(640, 120), new Vector2(0, 118));
-        var image = Icon(node.Transform, "Icon", icon, 96f);
+        var image = UiKit.Icon(node.Transform, "Icon", icon, 96f);
         image.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(70, 0));
         var label = UiKit.Label(node.Transform, "Label", text, 36f, UiKit.Ink);
         label.bold = true;
@@ -401,16 +401,6 @@ public static class MenuTemplates
         return pill;
     }
 
-    private static Image Icon(Transform parent, string name, string icon, float size)
-    {
-        var o = new SceneObject(name, rect: true, parent: parent);
-        var image = o.AddComponent<Image>();
-        image.sprite = Resources.Load<Sprite>("Icons/" + icon);
-        image.catchesTouches = false;
-        o.RectTransform!.sizeDelta = new Vector2(size, size);
-        return image;
-    }
-
     private readonly record struct SideParts(Button button, Text caption, UiButtonLock? buttonLock);
 
     /// <summary>A square feature button: icon, caption and, optionally, the lock that covers it.</summary>
@@ -427,7 +417,7 @@ public static class MenuTemplates
         label.outlineWidth = 3f;
         label.outlineColor = UiKit.Ink;
         label.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(150, 34), new Vector2(0, -22));
-        var picture = Icon(button.Transform, "Icon", icon, 74f);
+        var picture = UiKit.Icon(button.Transform, "Icon", icon, 74f);
         picture.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(74, 74), new Vector2(0, 46));
         UiButtonLock? buttonLock = null;
         if (withLock)
@@ -437,7 +427,7 @@ public static class MenuTemplates
             cover.outlineWidth = 3f;
             cover.outlineColor = new Color(0.6f, 0.6f, 0.65f);
             // The locked feature keeps its name, so the player knows what the level will open.
-            var padlock = Icon(cover.Transform, "Icon", "Lock", 48f);
+            var padlock = UiKit.Icon(cover.Transform, "Icon", "Lock", 48f);
             padlock.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(48, 48), new Vector2(0, 34));
             var feature = UiKit.Label(cover.Transform, "Name", caption, 20f, new Color(0.75f, 0.75f, 0.8f));
             feature.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(130, 26), new Vector2(0, -44));
@@ -498,7 +488,7 @@ public static class MenuTemplates
 
     private static SceneObject AdMark(Transform parent)
     {
-        var mark = Icon(parent, "WatchAd", "Video", 40f);
+        var mark = UiKit.Icon(parent, "WatchAd", "Video", 40f);
         mark.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(40, 40), new Vector2(-24, 24));
         return mark.SceneObject;
     }
@@ -508,7 +498,7 @@ public static class MenuTemplates
         var cover = UiKit.Panel(parent, "Activated", new Color(0.08f, 0.38f, 0.27f, 0.7f), 22f);
         cover.catchesTouches = false;
         cover.RectTransform!.Stretch();
-        var check = Icon(cover.Transform, "Check", "Check", 90f);
+        var check = UiKit.Icon(cover.Transform, "Check", "Check", 90f);
         check.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 90), new Vector2(0, -10));
         cover.SceneObject.SetActive(false);
         return cover.SceneObject;

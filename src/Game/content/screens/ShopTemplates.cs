@@ -34,7 +34,7 @@ public static class ShopTemplates
         // Between the top edge and the advertisement banner along the bottom.
         var height = 680f - UiKit.BannerInset;
         window.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(1120, height), new Vector2(0, 40 + height / 2f));
-        Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
+        UiKit.Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
 
         popup.gloveTab = Tab(window.Transform, "GloveTab", "GLOVES", new Vector2(150, 50));
         popup.otherTab = Tab(window.Transform, "OtherTab", "OTHER", new Vector2(390, 50));
@@ -42,18 +42,18 @@ public static class ShopTemplates
         var close = UiKit.Button(window.Transform, "Close", "", new Vector2(80, 80), UiKit.Crimson, UiKit.CrimsonDark);
         close.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(80, 80), new Vector2(-14, 14));
         Outline(close);
-        Icon(close.Transform, "Icon", "Close", 60f).At(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        UiKit.Icon(close.Transform, "Icon", "Close", 60f).At(new Vector2(0.5f, 0.5f), Vector2.Zero);
         popup.closeButton = close;
 
         var request = UiKit.Button(window.Transform, "CoinRequest", "", new Vector2(230, 72), UiKit.Jade, UiKit.JadeDark);
         request.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(230, 72), new Vector2(-250, 50));
         Outline(request);
-        Icon(request.Transform, "Video", "Video", 46f).At(new Vector2(0f, 0.5f), new Vector2(34, 0));
+        UiKit.Icon(request.Transform, "Video", "Video", 46f).At(new Vector2(0f, 0.5f), new Vector2(34, 0));
         var amount = request.GetComponentInChildren<Text>()!;
         amount.text = "+0";
         amount.RectTransform!.Stretch(62, 0, 64, 0);
         popup.coinIncreaseRequestAmountText = amount;
-        popup.coinIcon = Icon(request.Transform, "Coin", "Coin", 50f).At(new Vector2(1f, 0.5f), new Vector2(-36, 0));
+        popup.coinIcon = UiKit.Icon(request.Transform, "Coin", "Coin", 50f).At(new Vector2(1f, 0.5f), new Vector2(-36, 0));
         popup.coinIncreaseRequestButton = request;
 
         var grid = UiKit.Node("Grid", window.Transform);
@@ -99,15 +99,15 @@ public static class ShopTemplates
         var icons = UiKit.Node("Icons", background.Transform);
         icons.RectTransform!.Stretch(0, 0, 0, 56);
         item.iconContainer = icons.Transform;
-        item.itemImage = Icon(icons.Transform, "Glove", "Gloves/Glove_0", 120f).At(new Vector2(0.5f, 0.5f), new Vector2(0, 6));
-        item.lockObject = Icon(icons.Transform, "Lock", "Lock", 50f).At(new Vector2(1f, 0f), new Vector2(-26, 26)).SceneObject;
+        item.itemImage = UiKit.Icon(icons.Transform, "Glove", "Gloves/Glove_0", 120f).At(new Vector2(0.5f, 0.5f), new Vector2(0, 6));
+        item.lockObject = UiKit.Icon(icons.Transform, "Lock", "Lock", 50f).At(new Vector2(1f, 0f), new Vector2(-26, 26)).SceneObject;
 
         var text = UiKit.Label(background.Transform, "Text", "", 25f, UiKit.Ink);
         text.bold = true;
         text.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(170, 60), new Vector2(14, -36));
         item.itemText = text;
-        item.coinIcon = Icon(background.Transform, "CoinMark", "Coin", 36f).At(new Vector2(0f, 1f), new Vector2(26, -32)).SceneObject;
-        item.watchIcon = Icon(background.Transform, "WatchMark", "Video", 40f).At(new Vector2(0f, 1f), new Vector2(28, -32)).SceneObject;
+        item.coinIcon = UiKit.Icon(background.Transform, "CoinMark", "Coin", 36f).At(new Vector2(0f, 1f), new Vector2(26, -32)).SceneObject;
+        item.watchIcon = UiKit.Icon(background.Transform, "WatchMark", "Video", 40f).At(new Vector2(0f, 1f), new Vector2(28, -32)).SceneObject;
         item.defaultColor = Cell;
         return item;
     }
@@ -122,7 +122,7 @@ public static class ShopTemplates
         var label = UiKit.Label(panel.Transform, "Label", caption, 40f, Color.White);
         label.bold = true;
         label.shadow = true;
-        var message = Shows(panel.SceneObject, Vector3.Zero, new Vector3(0.6f, 0.6f, 1f));
+        var message = UiKit.Shows(panel.SceneObject, Vector3.Zero, new Vector3(0.6f, 0.6f, 1f));
         message.autoShow = UiShowHide.AutoShow.Off;
         panel.SceneObject.SetActive(false);
         return message;
@@ -133,26 +133,5 @@ public static class ShopTemplates
         var image = button.GetComponent<Image>()!;
         image.outlineWidth = 4f;
         image.outlineColor = UiKit.Ink;
-    }
-
-    private static Image Icon(Transform parent, string name, string icon, float size)
-    {
-        var o = new SceneObject(name, rect: true, parent: parent);
-        var image = o.AddComponent<Image>();
-        image.sprite = Resources.Load<Sprite>("Icons/" + icon);
-        image.catchesTouches = false;
-        o.RectTransform!.sizeDelta = new Vector2(size, size);
-        return image;
-    }
-
-    private static UiShowHide Shows(SceneObject element, Vector3 from, Vector3 scale)
-    {
-        var sh = element.AddComponent<UiShowHide>();
-        sh.autoShow = UiShowHide.AutoShow.This;
-        sh.startConfig.direction = from * 0.25f;
-        sh.startConfig.scale = scale;
-        sh.hideConfig.direction = -from * 0.25f;
-        sh.hideConfig.scale = scale;
-        return sh;
     }
 }

@@ -37,7 +37,7 @@ public static class SkillTemplates
         // Between the top edge and the advertisement banner along the bottom.
         var height = 680f - UiKit.BannerInset;
         window.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(1000, height), new Vector2(0, 40 + height / 2f));
-        Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
+        UiKit.Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
 
         var ribbon = UiKit.Panel(window.Transform, "Ribbon", UiKit.Crimson, 22f, UiKit.CrimsonDark);
         ribbon.outlineWidth = 4f;
@@ -50,13 +50,7 @@ public static class SkillTemplates
         heading.shadow = true;
         popup.title = heading;
 
-        var back = UiKit.Button(window.Transform, "Back", "", new Vector2(80, 80), UiKit.Crimson, UiKit.CrimsonDark);
-        back.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(80, 80), new Vector2(-14, 14));
-        var backImage = back.GetComponent<Image>()!;
-        backImage.outlineWidth = 4f;
-        backImage.outlineColor = UiKit.Ink;
-        var cross = Icon(back.Transform, "Icon", "Close", 60f);
-        cross.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60), Vector2.Zero);
+        var back = UiKit.CloseButton(window.Transform, "Back");
         popup.backButton = back;
 
         // The viewport catches drags between the rows, so it needs a (nearly invisible) graphic.
@@ -116,17 +110,17 @@ public static class SkillTemplates
         level.mainLabelColor = UiKit.Gold;
         level.notEnoughCoinLabelColor = Short;
 
-        var icon = Icon(plate.Transform, "Icon", "Fireball", 70f);
+        var icon = UiKit.Icon(plate.Transform, "Icon", "Fireball", 70f);
         icon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(70, 70), new Vector2(0, 42));
         level.jutsuIcon = icon;
 
-        var tick = Icon(plate.Transform, "Tick", "Check", 48f);
+        var tick = UiKit.Icon(plate.Transform, "Tick", "Check", 48f);
         tick.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(48, 48), new Vector2(-22, -22));
         level.tickIcon = tick.SceneObject;
 
         var cost = UiKit.Node("Cost", plate.Transform);
         cost.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(130, 30), new Vector2(0, -20));
-        var coin = Icon(cost.Transform, "Coin", "Coin", 28f);
+        var coin = UiKit.Icon(cost.Transform, "Coin", "Coin", 28f);
         coin.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(28, 28), new Vector2(20, 0));
         var price = UiKit.Label(cost.Transform, "Price", "0", 26f, UiKit.Gold, TextAlign.MiddleLeft);
         price.bold = true;
@@ -141,7 +135,7 @@ public static class SkillTemplates
         watch.outlineWidth = 2f;
         watch.outlineColor = UiKit.Ink;
         watch.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(48, 40), new Vector2(22, 18));
-        var video = Icon(watch.Transform, "Icon", "Video", 32f);
+        var video = UiKit.Icon(watch.Transform, "Icon", "Video", 32f);
         video.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(32, 32), Vector2.Zero);
         level.watchAdPanel = watch.SceneObject;
         return level;
@@ -158,7 +152,7 @@ public static class SkillTemplates
         window.outlineWidth = 5f;
         window.outlineColor = UiKit.Ink;
         window.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(700, 520), new Vector2(0, -20));
-        Shows(window.SceneObject, Vector3.Zero, new Vector3(0.6f, 0.6f, 1f));
+        UiKit.Shows(window.SceneObject, Vector3.Zero, new Vector3(0.6f, 0.6f, 1f));
 
         var ribbon = UiKit.Panel(window.Transform, "Ribbon", UiKit.Crimson, 22f, UiKit.CrimsonDark);
         ribbon.outlineWidth = 4f;
@@ -182,7 +176,7 @@ public static class SkillTemplates
 
         var current = Frame(window.Transform, "Current", new Vector2(-150, 210));
         popup.jutsuIcon = current;
-        var arrow = Icon(window.Transform, "Arrow", "Play", 60f);
+        var arrow = UiKit.Icon(window.Transform, "Arrow", "Play", 60f);
         arrow.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(60, 60), new Vector2(0, 210));
         var upgraded = Frame(window.Transform, "Upgraded", new Vector2(150, 210));
         popup.jutsuUpgradedIcon = upgraded;
@@ -198,7 +192,7 @@ public static class SkillTemplates
 
         var ad = UiKit.Button(window.Transform, "Ad", "   FREE", new Vector2(260, 90), UiKit.Jade, UiKit.JadeDark, 38f);
         ad.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(260, 90), new Vector2(-140, -74));
-        var video = Icon(ad.Transform, "Icon", "Video", 50f);
+        var video = UiKit.Icon(ad.Transform, "Icon", "Video", 50f);
         video.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(50, 50), new Vector2(48, 0));
         popup.adButton = ad;
 
@@ -215,29 +209,8 @@ public static class SkillTemplates
         frame.outlineWidth = 3f;
         frame.outlineColor = UiKit.Gold;
         frame.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(150, 150), offset);
-        var icon = Icon(frame.Transform, "Icon", "Fireball", 124f);
+        var icon = UiKit.Icon(frame.Transform, "Icon", "Fireball", 124f);
         icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(124, 124), Vector2.Zero);
         return icon;
-    }
-
-    private static Image Icon(Transform parent, string name, string icon, float size)
-    {
-        var o = new SceneObject(name, rect: true, parent: parent);
-        var image = o.AddComponent<Image>();
-        image.sprite = Resources.Load<Sprite>("Icons/" + icon);
-        image.catchesTouches = false;
-        o.RectTransform!.sizeDelta = new Vector2(size, size);
-        return image;
-    }
-
-    private static UiShowHide Shows(SceneObject element, Vector3 from, Vector3 scale)
-    {
-        var sh = element.AddComponent<UiShowHide>();
-        sh.autoShow = UiShowHide.AutoShow.This;
-        sh.startConfig.direction = from * 0.25f;
-        sh.startConfig.scale = scale;
-        sh.hideConfig.direction = -from * 0.25f;
-        sh.hideConfig.scale = scale;
-        return sh;
     }
 }
