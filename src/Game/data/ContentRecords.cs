@@ -41,7 +41,7 @@ public sealed class RecordCheck
     public void Report(string consequence = "the record is skipped")
     {
         foreach (var (field, problem) in _problems)
-            Log.Error($"Content {File}: {field}: {problem}; {consequence}.");
+            Log.Error(field.Length == 0 ? $"Content {File}: {problem}; {consequence}." : $"Content {File}: {field}: {problem}; {consequence}.");
     }
 }
 
@@ -74,7 +74,11 @@ public static class ContentRecords
             return null;
         }
         var check = new RecordCheck(fileName);
-        record.Check(check);
+        // A list written as null would break the record's own checks and every reader after them.
+        if (Corvane.StoredRecordCheck.Problem(record) is { } missing)
+            check.Fail("", missing);
+        else
+            record.Check(check);
         entryCheck?.Invoke(record, file, check);
         if (check.Failed)
         {

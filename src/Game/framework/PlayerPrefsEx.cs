@@ -166,7 +166,7 @@ public static class PlayerPrefsEx
             problem = e.Message;
             return Outcome.Unsound;
         }
-        var fault = RecordCheck.Problem(value);
+        var fault = StoredRecordCheck.Problem(value);
         if (fault is null)
             return Outcome.Sound;
         problem = fault;
