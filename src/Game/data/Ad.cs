@@ -114,8 +114,8 @@ public static class Ad
     public static void ApplyRemoteAlgorithm()
     {
         var places = Config.CustomAdPlaces;
-        places.ApplyShowAdBeforeEnd(RemoteConfig.Get("ShowAdBeforeEnd", places.showInterstitialBeforeEnd ? 1 : 0));
-        places.ApplyAlgorithm(RemoteConfig.Get("AdAlgorithm", places.showAdAlgorithmDefault));
+        places.ApplyShowAdBeforeEnd(RemoteConfig.Get("ShowAdBeforeEnd", places.showInterstitialBeforeEnd ? 1 : 0, 0, 1));
+        places.ApplyAlgorithm(RemoteConfig.Get("AdAlgorithm", places.showAdAlgorithmDefault, RemoteRanges.MaxAdAlgorithmLength));
         Infrastructure.Ad.KeepFormats(places);
     }
 

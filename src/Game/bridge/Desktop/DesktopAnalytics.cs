@@ -143,11 +143,15 @@ internal sealed class DesktopRemoteConfig(DesktopPlugin plugin) : DesktopStandIn
         string text;
         try
         {
+            if (new FileInfo(path).Length > SafeFile.MaxReadBytes)
+                throw new IOException("the file is larger than " + SafeFile.MaxReadBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
             text = File.ReadAllText(path);
             values = Parse(text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or
+                                       InvalidOperationException or ArgumentException or NotSupportedException)
         {
+            // InvalidOperationException: an escaped lone surrogate found when a name or text is decoded.
             Log.Error(DesktopPlugin.Tag + "Remote configuration file " + path + " not used: " + e.Message);
             DesktopPlugin.Send("OnRemoteConfigFetchFailed", "");
             return;
