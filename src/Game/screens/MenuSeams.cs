@@ -29,9 +29,6 @@ public static class MenuSeams
     /// <summary>Lets the coin counter fly the amount in from that point.</summary>
     public static Action<Transform?, int>? CoinsFlyIn { get; set; }
 
-    /// <summary>Vibrates the device for the given milliseconds.</summary>
-    public static Action<int>? Vibrate { get; set; }
-
     [ResetStatics]
     internal static void ResetStatics()
     {
@@ -41,7 +38,6 @@ public static class MenuSeams
         Interstitial = null;
         UpgradeJutsu = null;
         CoinsFlyIn = null;
-        Vibrate = null;
     }
 
     public static void ShowRewarded(AdPlace place, Action<bool> callback)
