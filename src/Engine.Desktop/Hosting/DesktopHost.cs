@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
             runtimeOptions.Services[typeof(IAudioOut)] = audio;
         _runtime = new Runtime(runtimeOptions);
         _fonts = FontSet.Load();
+        runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
         _sceneRenderer = new SceneRenderer();
         _uiRenderer = new UiRenderer(_fonts);
         _frameStats.Visible = options.StatsOverlay;
