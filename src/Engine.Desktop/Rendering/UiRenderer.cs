@@ -45,6 +45,7 @@ internal sealed class UiRenderer : IDisposable
                 _buttons.Clear();
                 Visit(canvases[i].SceneObject, isRoot: true, 1f, Vector2.One, Affine.Identity);
             }
+            DrawFocusRing();
         }
         finally
         {
@@ -96,6 +97,18 @@ internal sealed class UiRenderer : IDisposable
     }
 
     public void Dispose() => _sprites.Dispose();
+
+    // The element that took the keyboard focus by Tab gets a bright ring, so the player sees where Space goes.
+    private void DrawFocusRing()
+    {
+        if (Runtime.Current?.Focus is not { Visible: true, Current: Component focused } || !focused.SceneObject.ActiveInHierarchy || focused.RectTransform is not { } rt)
+            return;
+        var r = rt.CanvasRect;
+        const float pad = 6f;
+        var px = new Rect((r.x - pad) * _canvasScale, (r.y - pad) * _canvasScale, (r.width + pad * 2) * _canvasScale, (r.height + pad * 2) * _canvasScale);
+        var clear = new RlColor((byte)0, (byte)0, (byte)0, (byte)0);
+        _shapes.RoundedRect(px.x, px.y, px.width, px.height, MathF.Min(px.width, px.height) * 0.3f, clear, clear, 4f * _canvasScale, new RlColor((byte)255, (byte)225, (byte)90, (byte)255));
+    }
 
     private void Visit(SceneObject o, bool isRoot, float alpha, Vector2 scale, Affine xf)
     {

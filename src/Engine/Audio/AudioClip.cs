@@ -13,11 +13,14 @@ public enum AudioDataLoadState
 /// A sound held in memory as interleaved float samples in -1..1. A clip made from a render function
 /// has its format up front and its samples later: <see cref="LoadAudioData"/> renders them (on a
 /// worker thread while the running audio system loads in the background), and a source asked to
-/// play it starts once they are ready. Load and play clips from the main thread.
+/// play it starts once they are ready. A clip may also declare its length up front, so that a run
+/// without a sound device times its voices without ever rendering it. Load and play clips from the
+/// main thread.
 /// </summary>
 public sealed class AudioClip
 {
     private readonly Func<float[]>? _render;
+    private readonly int _declaredFrames = -1;
     private float[]? _samples;
     private Task<float[]?>? _loading;
     private bool _failed;
@@ -33,6 +36,14 @@ public sealed class AudioClip
         : this(name, sampleRate, channels)
     {
         _render = render;
+    }
+
+    /// <summary>A clip of <paramref name="frameCount"/> frames whose samples <paramref name="render"/> makes on first need.</summary>
+    public AudioClip(string name, int sampleRate, int channels, int frameCount, Func<float[]> render)
+        : this(name, sampleRate, channels, render)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        _declaredFrames = frameCount;
     }
 
     private AudioClip(string name, int sampleRate, int channels)
@@ -61,7 +72,10 @@ public sealed class AudioClip
         }
     }
 
-    public int FrameCount => Samples.Length / Channels;
+    /// <summary>True when the length is known without the samples.</summary>
+    public bool HasDeclaredLength => _declaredFrames >= 0;
+
+    public int FrameCount => _declaredFrames >= 0 ? _declaredFrames : Samples.Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float length => FrameCount / (float)SampleRate;
@@ -103,9 +117,12 @@ public sealed class AudioClip
         try
         {
             var samples = _render!();
-            if (samples.Length % Channels == 0)
+            if (_declaredFrames >= 0 && samples.Length != _declaredFrames * Channels)
+                Log.Error($"[Audio] Clip \"{name}\" rendered {samples.Length} samples, not the {_declaredFrames} frames it declared");
+            else if (samples.Length % Channels == 0)
                 return samples;
-            Log.Error($"[Audio] Clip \"{name}\" rendered {samples.Length} samples, not whole frames of {Channels} channels");
+            else
+                Log.Error($"[Audio] Clip \"{name}\" rendered {samples.Length} samples, not whole frames of {Channels} channels");
         }
         catch (Exception e)
         {

@@ -112,10 +112,11 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         voice.StartFrame = _clock.FrameCount;
         Refresh(voice);
-        if (!voice.Clip.LoadAudioData())
+        var unheard = !Output.ReadsSamples && voice.Clip.HasDeclaredLength;
+        if (!unheard && !voice.Clip.LoadAudioData())
             return false;
         _voices.Add(voice);
-        if (voice.Clip.loadState == AudioDataLoadState.Loaded)
+        if (unheard || voice.Clip.loadState == AudioDataLoadState.Loaded)
             StartVoice(voice);
         return true;
     }

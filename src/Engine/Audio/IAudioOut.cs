@@ -16,4 +16,7 @@ public interface IAudioOut
 
     /// <summary>Once per frame, after the voice changes of the frame (streaming outputs refill here).</summary>
     void Flush();
+
+    /// <summary>False for an output that never reads samples: clips of declared length then play without being rendered.</summary>
+    bool ReadsSamples => true;
 }

@@ -36,4 +36,6 @@ public sealed class SilentAudioOut : IAudioOut
     public void Flush()
     {
     }
+
+    public bool ReadsSamples => false;
 }

@@ -30,7 +30,7 @@ public sealed class RuntimeOptions
 
 /// <summary>
 /// One run of the engine. A frame, in this order:
-/// 1. advance the clock; sample input and route pointer events to the user interface;
+/// 1. advance the clock; sample input and route pointer events, then keys, to the user interface;
 /// 2. start pass: Start on every enabled script that has not started (scripts created during the pass start in it);
 /// 3. fixed steps while the accumulated game time allows (at most 3): FixedUpdate, then physics and contacts;
 /// 4. Update on every enabled script in first-enable order; resume routines; run task continuations; delayed destroys that are due;
@@ -68,6 +68,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(Clock);
         Tasks = new TaskPump(Clock, _sync);
         Pointer = new PointerSystem(this);
+        Focus = new KeyboardFocus(Pointer);
         Paths = options.Paths ?? AppPaths.CreateTemporary(options.App.ProductName);
         Resources = new ResourceFolder(this, options.ResourcesRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Resources"));
         Random = new Random(options.Seed);
@@ -91,6 +92,7 @@ public sealed class Runtime : IDisposable
     public Scene Scene { get; }
     public InputState Input { get; }
     public PointerSystem Pointer { get; }
+    public KeyboardFocus Focus { get; }
     public ResourceFolder Resources { get; }
     public AppPaths Paths { get; }
     public Random Random { get; }
@@ -183,9 +185,13 @@ public sealed class Runtime : IDisposable
             var events = Input.FrameEvents;
             for (var i = 0; i < events.Count; i++)
             {
-                if (!events[i].IsKey)
-                    Pointer.Handle(events[i]);
+                if (events[i].IsKey)
+                    continue;
+                Pointer.Handle(events[i]);
+                if (events[i].Phase == PointerPhase.Down)
+                    Focus.PointerDown(Pointer.CurrentHit);
             }
+            Focus.Route(Input);
 
             StartPass();
             FixedSteps();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Engine;
@@ -24,38 +25,46 @@ public sealed class ResetStaticsAttribute : Attribute
 
 internal static class StaticHooks
 {
+    // Assemblies never change once loaded, so each is scanned once per process for each attribute.
+    private static readonly ConcurrentDictionary<(Assembly, Type), MethodInfo[]> _found = new();
+
     public static List<MethodInfo> Find<TAttribute>(IEnumerable<Assembly> assemblies) where TAttribute : Attribute
     {
         var found = new List<MethodInfo>();
         foreach (var asm in assemblies)
-        {
-            foreach (var type in asm.GetTypes())
-            {
-                foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (m.GetCustomAttribute<TAttribute>() is null)
-                        continue;
-                    if (m.GetParameters().Length != 0 || m.ContainsGenericParameters)
-                        throw new InvalidOperationException($"{type.FullName}.{m.Name} must be static and take no parameters.");
-                    found.Add(m);
-                }
-            }
-        }
+            found.AddRange(_found.GetOrAdd((asm, typeof(TAttribute)), key => Scan<TAttribute>(key.Item1)));
         return found;
     }
 
     public static List<MethodInfo> StartupHooksInOrder(IEnumerable<Assembly> assemblies)
     {
-        var hooks = Find<StartupHookAttribute>(assemblies);
+        var hooks = Find<StartupHookAttribute>(assemblies)
+            .Select(m => (Method: m, m.GetCustomAttribute<StartupHookAttribute>()!.Order))
+            .ToList();
         hooks.Sort((a, b) =>
         {
-            var oa = a.GetCustomAttribute<StartupHookAttribute>()!.Order;
-            var ob = b.GetCustomAttribute<StartupHookAttribute>()!.Order;
-            if (oa != ob)
-                return oa.CompareTo(ob);
-            var ta = string.CompareOrdinal(a.DeclaringType!.FullName, b.DeclaringType!.FullName);
-            return ta != 0 ? ta : string.CompareOrdinal(a.Name, b.Name);
+            if (a.Order != b.Order)
+                return a.Order.CompareTo(b.Order);
+            var ta = string.CompareOrdinal(a.Method.DeclaringType!.FullName, b.Method.DeclaringType!.FullName);
+            return ta != 0 ? ta : string.CompareOrdinal(a.Method.Name, b.Method.Name);
         });
-        return hooks;
+        return hooks.Select(h => h.Method).ToList();
+    }
+
+    private static MethodInfo[] Scan<TAttribute>(Assembly asm) where TAttribute : Attribute
+    {
+        var found = new List<MethodInfo>();
+        foreach (var type in asm.GetTypes())
+        {
+            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.GetCustomAttribute<TAttribute>() is null)
+                    continue;
+                if (m.GetParameters().Length != 0 || m.ContainsGenericParameters)
+                    throw new InvalidOperationException($"{type.FullName}.{m.Name} must be static and take no parameters.");
+                found.Add(m);
+            }
+        }
+        return found.ToArray();
     }
 }

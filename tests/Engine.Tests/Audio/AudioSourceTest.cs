@@ -189,4 +189,33 @@ public class AudioSourceTest
         Assert.Equal(AudioDataLoadState.Failed, clip.loadState);
         Assert.Contains(host.LogLines, l => l.Type == LogType.Error && l.Message.Contains("\"broken\""));
     }
+
+    [Fact]
+    public void A_clip_of_declared_length_plays_its_length_in_a_silent_run_without_rendering()
+    {
+        using var host = Start(out var source, out var output);
+        var renders = 0;
+        source.clip = new AudioClip("long", 44100, 2, 22050, () =>
+        {
+            renders++;
+            return new float[44100];
+        });
+        source.Play();
+        Assert.Equal("long", Assert.Single(output.Started).Clip);
+        host.Step(29);
+        Assert.True(source.isPlaying);
+        host.Step();
+        Assert.False(source.isPlaying);
+        Assert.Equal(0, renders);
+    }
+
+    [Fact]
+    public void A_clip_that_renders_other_than_its_declared_length_fails()
+    {
+        using var host = Start(out _, out _);
+        var clip = new AudioClip("short", 44100, 2, 22050, () => new float[100]);
+        Assert.Empty(clip.Samples);
+        Assert.Equal(AudioDataLoadState.Failed, clip.loadState);
+        Assert.Contains(host.LogLines, l => l.Type == LogType.Error && l.Message.Contains("declared"));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine;
 
 namespace Ninja.Content.Audio;
@@ -15,6 +16,8 @@ public static class MusicLibrary
     public const int Channels = 2;
 
     private static readonly Dictionary<string, MusicTrack> _byName;
+    private static readonly Dictionary<string, SongPlan> _plans;
+    private static readonly ConcurrentDictionary<string, int> _frames = new(StringComparer.Ordinal);
 
     static MusicLibrary()
     {
@@ -22,6 +25,7 @@ public static class MusicLibrary
             .Select(plan => new MusicTrack(plan.Name, plan.Tag, plan.Title, plan.Bpm, plan.Seconds, () => Render(plan)))
             .ToArray();
         _byName = Tracks.ToDictionary(t => t.Name, StringComparer.Ordinal);
+        _plans = MusicPlans.All.ToDictionary(p => p.Name, StringComparer.Ordinal);
     }
 
     public static IReadOnlyList<MusicTrack> Tracks { get; }
@@ -36,6 +40,10 @@ public static class MusicLibrary
         Log.Error("[Audio] Unknown music track \"" + name + "\"");
         return null;
     }
+
+    /// <summary>The length of a track in frames, from its score alone (composing is quick, rendering is not).</summary>
+    public static int FrameCount(MusicTrack track) =>
+        _frames.GetOrAdd(track.Name, name => MusicRenderer.FrameCount(_plans[name], Arranger.Compose(_plans[name]), SampleRate));
 
     /// <summary>Every track, rendered side by side on the thread pool, in <see cref="Tracks"/> order.</summary>
     public static IReadOnlyList<AudioClip> RenderAll()

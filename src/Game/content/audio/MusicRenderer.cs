@@ -20,6 +20,10 @@ internal static class MusicRenderer
         return Master(plan.Name, left.AsSpan(0, frames), right.AsSpan(0, frames), sampleRate);
     }
 
+    /// <summary>The frames of the rendered song: its beats at its tempo.</summary>
+    public static int FrameCount(SongPlan plan, Score score, int sampleRate) =>
+        (int)Math.Round(score.Beats * (60.0 / plan.Bpm) * sampleRate);
+
     /// <summary>
     /// The loop-folded stereo mix before mastering: one array per side, of which the first
     /// <c>Frames</c> samples are the song (the rest is the tail already folded onto the start).
@@ -27,7 +31,7 @@ internal static class MusicRenderer
     public static (float[] Left, float[] Right, int Frames) Mix(SongPlan plan, Score score, int sampleRate)
     {
         double secondsPerBeat = 60.0 / plan.Bpm;
-        int frames = (int)Math.Round(score.Beats * secondsPerBeat * sampleRate);
+        int frames = FrameCount(plan, score, sampleRate);
         int total = frames + (int)(_tailSeconds * sampleRate);
         var left = new float[total];
         var right = new float[total];

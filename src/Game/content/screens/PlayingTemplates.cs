@@ -30,11 +30,14 @@ public static class PlayingTemplates
     private static readonly Color GoldRim = new(1f, 0.82f, 0.35f, 0.9f);
     private static readonly Color CoolDownShade = new(0.03f, 0.03f, 0.07f, 0.72f);
 
+    // Painted once per process: nothing repaints it, so every run can share the pixels.
+    private static readonly Lazy<Sprite> _tutorialHand = new(PaintTutorialHand);
+
     [StartupHook(-999)]
     internal static void Register()
     {
         var resources = Runtime.Current!.Resources;
-        resources.RegisterAsset(TutorialHandSprite, PaintTutorialHand());
+        resources.RegisterAsset(TutorialHandSprite, _tutorialHand.Value);
         resources.RegisterTemplate("States/State_Playing", BuildPlaying);
         resources.RegisterTemplate("States/Popup_Pause", BuildPause);
         resources.RegisterTemplate(HandSignPath, BuildHandSign);

@@ -27,6 +27,7 @@ public class MusicLibraryTests : IClassFixture<RenderedMusic>
             var clip = _music.Clips[i];
             Assert.Equal(track.Name, clip.name);
             Assert.Equal(2, clip.Channels);
+            Assert.Equal(MusicLibrary.FrameCount(track), clip.FrameCount);
             Assert.InRange(clip.length, 60f, 90f);
             Assert.InRange(clip.length, (float)track.Seconds - 0.05f, (float)track.Seconds + 0.05f);
             Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) <= 1f));
