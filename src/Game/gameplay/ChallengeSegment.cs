@@ -165,7 +165,7 @@ public class ChallengeSegment : Segment
             yield break;
         stats.grabbedCoins += count;
         stats.availableCoins -= count;
-        MenuSeams.CoinsFlyIn?.Invoke(Transform, count);
+        UiCoinsPresenter.Add(Transform, count);
     }
 }
 

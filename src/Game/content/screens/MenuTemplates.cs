@@ -55,14 +55,9 @@ public static class MenuTemplates
         state.levelText = level;
         Shows(pill.SceneObject, new Vector3(0, 1, 0), 0.1f);
 
-        var coins = Pill(root.Transform, "Coins", new Vector2(230, 62));
-        coins.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(230, 62), new Vector2(-150, 54));
-        var coinIcon = UiKit.Icon(coins.Transform, "Icon", "Coin", 54f);
-        coinIcon.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(54, 54), new Vector2(34, 0));
-        var coinText = UiKit.Label(coins.Transform, "Amount", "0", 34f, UiKit.Paper);
-        coinText.bold = true;
-        coinText.RectTransform!.Stretch(66, 0, 16, 0);
-        state.coinsText = coinText;
+        var coins = CounterTemplates.Coins(root.Transform, "Coins", UiCoinsPresenter.SourceType.Profile);
+        coins.RectTransform!.Place(new Vector2(1f, 0f), CounterTemplates.PillSize, new Vector2(-150, 54));
+        state.coins = coins;
         Shows(coins.SceneObject, new Vector3(1, 0, 0), 0.15f);
 
         var left = UiKit.Node("Left", root.Transform);
