@@ -34,6 +34,10 @@ public static class LocalKit
         strings.Clear();
         IsRtl = Prefs.GetInt(RtlKey, 0) > 0;
         LanguageIndex = Prefs.GetInt(IndexKey, 0);
+        // A run without the built resources folder (a bare test run) has no tables to read.
+        var index = Runtime.Current?.Resources.FilePath("Configs/ResourceFiles", ".json");
+        if (index is null || !File.Exists(index))
+            return;
         foreach (var file in ResourceFiles.FindAll(Folder, subfolders: true))
         {
             var asset = Resources.Load<TextAsset>(file.path);
