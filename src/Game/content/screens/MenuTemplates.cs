@@ -60,6 +60,10 @@ public static class MenuTemplates
         state.coins = coins;
         Shows(coins.SceneObject, new Vector3(1, 0, 0), 0.15f);
 
+        var settings = UiKit.SettingsButton(root.Transform, "Settings", 92f);
+        settings.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(92, 92), new Vector2(70, 60));
+        Shows(settings.SceneObject, new Vector3(-1, 0, 0), 0.15f);
+
         var left = UiKit.Node("Left", root.Transform);
         left.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(150, 480), new Vector2(100, 10));
         Shows(left, new Vector3(-1, 0, 0), 0.2f);
