@@ -31,6 +31,9 @@ internal sealed class DesktopInput
             _held = false;
         }
         _lastPointer = position;
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+            input.Scroll(position, wheel);
 
         foreach (var (key, keyboard) in KeyMap.All)
         {
