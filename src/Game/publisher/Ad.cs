@@ -368,7 +368,7 @@ public static partial class Ad
                 continue;
             }
             // A 0 never matches a count (counts start at 1), so the bad piece changes nothing.
-            Log.Warning(Tag + key + ": \"" + piece + "\" is not a whole number of 0 or more; taken as 0.");
+            Log.Warning(Tag + key + ": \"" + piece + "\" is not a number; taken as 0.");
             into.Add(0);
         }
     }

@@ -130,7 +130,7 @@ public class Game : GameManager
         for (var i = 0; i < HandSignCount; i++)
         {
             var authored = i < current.Length ? (int)current[i] : i;
-            order[i] = (Player.HandSign)RemoteConfig.Get("HandSignOrder" + i.ToString(CultureInfo.InvariantCulture), authored, 0, HandSignCount - 1);
+            order[i] = (Player.HandSign)RemoteConfig.Get("HandSignOrder" + i.ToString(CultureInfo.InvariantCulture), authored);
         }
         if (!IsHandSignPermutation(order))
         {
