@@ -45,6 +45,7 @@ internal sealed class UiRenderer : IDisposable
                 _buttons.Clear();
                 Visit(canvases[i].SceneObject, isRoot: true, 1f, Vector2.One, Affine.Identity);
             }
+            DrawFocusRing();
         }
         finally
         {
@@ -97,6 +98,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose() => _sprites.Dispose();
 
+<<<<<<< HEAD
     /// <summary>
     /// True when an opaque, square-cornered, unfaded image covers the whole window (a loading
     /// screen, a full-screen popup): whatever would be drawn under it is never seen.
@@ -158,6 +160,20 @@ internal sealed class UiRenderer : IDisposable
         image.sprite == null && image.fillMethod == ImageFill.None && image.cornerRadius <= 0f &&
         image.color.a * image.stateTint.a * alpha >= 0.999f && (image.gradientBottom is not { } bottom || bottom.a >= 0.999f);
 
+=======
+    // The element that took the keyboard focus by Tab gets a bright ring, so the player sees where Space goes.
+    private void DrawFocusRing()
+    {
+        if (Runtime.Current?.Focus is not { Visible: true, Current: Component focused } || !focused.SceneObject.ActiveInHierarchy || focused.RectTransform is not { } rt)
+            return;
+        var r = rt.CanvasRect;
+        const float pad = 6f;
+        var px = new Rect((r.x - pad) * _canvasScale, (r.y - pad) * _canvasScale, (r.width + pad * 2) * _canvasScale, (r.height + pad * 2) * _canvasScale);
+        var clear = new RlColor((byte)0, (byte)0, (byte)0, (byte)0);
+        _shapes.RoundedRect(px.x, px.y, px.width, px.height, MathF.Min(px.width, px.height) * 0.3f, clear, clear, 4f * _canvasScale, new RlColor((byte)255, (byte)225, (byte)90, (byte)255));
+    }
+
+>>>>>>> main
     private void Visit(SceneObject o, bool isRoot, float alpha, Vector2 scale, Affine xf)
     {
         if (!o.ActiveInHierarchy)

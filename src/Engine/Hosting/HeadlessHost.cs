@@ -74,6 +74,13 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Input.KeyRelease(key);
     }
 
+    /// <summary>Queues typed text (as a keyboard sends it); the next frame delivers it.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+            Runtime.Input.TypeChar(c);
+    }
+
     /// <summary>Queues a press and release at a screen point; the next frame delivers them.</summary>
     public void Tap(Vector2 screenPoint)
     {

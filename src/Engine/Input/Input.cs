@@ -105,6 +105,27 @@ public sealed class InputState
         PointerUp = false;
     }
 
+    /// <summary>Swallows this frame's press and release of one key.</summary>
+    public void ConsumeKey(Key key)
+    {
+        _down.Remove(key);
+        _up.Remove(key);
+    }
+
+    /// <summary>Swallows this frame's key presses, releases and typed text, but for <paramref name="except"/>.</summary>
+    public void ConsumeKeys(Key except = Key.None)
+    {
+        var keepDown = _down.Contains(except);
+        var keepUp = _up.Contains(except);
+        _down.Clear();
+        _up.Clear();
+        _typed.Clear();
+        if (keepDown)
+            _down.Add(except);
+        if (keepUp)
+            _up.Add(except);
+    }
+
     internal void Sample()
     {
         _down.Clear();

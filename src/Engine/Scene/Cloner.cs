@@ -69,6 +69,8 @@ internal static class Cloner
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
             case ClickEvent:
                 return new ClickEvent();
+            case IListenerList listeners:
+                return listeners.CreateEmpty();
             case string:
                 return value;
             case Material material:

@@ -5,8 +5,7 @@ using AdType = Infrastructure.Ad.Type;
 
 /// <summary>
 /// Where the menu and the level-end screens reach services that join later: the campaign
-/// controller, the advertisement service, the jutsu-upgrade analytics and the coin counter. Each
-/// service installs its handler from a start-up hook; until then a start does nothing and every
+/// controller, the advertisement service and the jutsu-upgrade analytics. Each service installs its handler from a start-up hook; until then a start does nothing and every
 /// advertisement reports "not shown".
 /// </summary>
 public static class MenuSeams
@@ -26,12 +25,6 @@ public static class MenuSeams
     /// <summary>Reports a jutsu upgrade: jutsu, where, how it was paid ("coin" or "ad").</summary>
     public static Action<Jutsu.JutsuType, string, string>? UpgradeJutsu { get; set; }
 
-    /// <summary>Lets the coin counter fly the amount in from that point.</summary>
-    public static Action<Transform?, int>? CoinsFlyIn { get; set; }
-
-    /// <summary>Vibrates the device for the given milliseconds.</summary>
-    public static Action<int>? Vibrate { get; set; }
-
     [ResetStatics]
     internal static void ResetStatics()
     {
@@ -40,8 +33,6 @@ public static class MenuSeams
         Rewarded = null;
         Interstitial = null;
         UpgradeJutsu = null;
-        CoinsFlyIn = null;
-        Vibrate = null;
     }
 
     public static void ShowRewarded(AdPlace place, Action<bool> callback)

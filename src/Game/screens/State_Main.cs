@@ -29,7 +29,7 @@ public class State_Main : GameState
     public UiButtonLock? challengeLock;
     public SceneObject? upgradeTutorial;
     public SceneObject? challengeTutorial;
-    public Text? coinsText;
+    public UiCoinsPresenter? coins;
 
     private Action<GameState>? _onBack;
 
@@ -61,12 +61,6 @@ public class State_Main : GameState
     {
         if (_onBack is not null)
             GameManager.OnBackButton -= _onBack;
-    }
-
-    protected override void Update()
-    {
-        if (coinsText != null)
-            coinsText.text = Infrastructure.Profile.Coins.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     public void StartGame()

@@ -222,7 +222,7 @@ public class State_Win : GameState
         {
             Infrastructure.Profile.EarnCoins(coins, place, item);
             PaidCoins = coins;
-            MenuSeams.CoinsFlyIn?.Invoke(coinParticlesStartPoint, coins);
+            UiCoinsPresenter.Add(coinParticlesStartPoint, coins);
         }
     }
 

@@ -71,6 +71,8 @@ public class Game : GameManager
         }
         finally
         {
+            // The switch also holds when it was kept from an earlier launch.
+            UiCoinsPresenter.IsActive = !Zemi.Config.CustomAdPlaces.noCoin;
             OpenState<State_Main>(false);
         }
     }
@@ -115,7 +117,6 @@ public class Game : GameManager
     {
         var ads = Zemi.Config.CustomAdPlaces;
         ads.noCoin = RemoteConfig.Get("NoCoin", ads.noCoin ? 1 : 0) == 1;
-        GameSeams.SetCoinPresentersActive?.Invoke(!ads.noCoin);
         if (ads.noCoin)
             Zemi.Analytics.NewUniqueEvent("NoCoinActivated");
     }
@@ -214,9 +215,6 @@ public static class GameSeams
     /// <summary>Sets the <c>Login</c> achievement's value (the achievement service's SetValue).</summary>
     public static Action<int>? SetLoginDays { get; set; }
 
-    /// <summary>Switches the coin counter presenters on or off.</summary>
-    public static Action<bool>? SetCoinPresentersActive { get; set; }
-
     /// <summary>The profile's current value of the <c>Login</c> achievement (0 when never set).</summary>
     public static int LoginDays
     {
@@ -235,6 +233,5 @@ public static class GameSeams
     internal static void ResetStatics()
     {
         SetLoginDays = null;
-        SetCoinPresentersActive = null;
     }
 }

@@ -95,8 +95,6 @@ public class CrateTests : IDisposable
     public void A_gold_crate_sprays_coins_into_the_ninja_that_count_unless_the_level_is_won_or_coins_are_off(bool noCoin, bool won)
     {
         Config.CustomAdPlaces.noCoin = noCoin;
-        var flyIns = new List<int>();
-        MenuSeams.CoinsFlyIn = (_, amount) => flyIns.Add(amount);
         var crate = Place<GoldCrate>(CrateTemplates.GoldCratePath, new Vector3(2f, 0f, 6f));
         if (won)
             _arena.player.Win();
@@ -119,7 +117,6 @@ public class CrateTests : IDisposable
         Assert.All(coins, c => Assert.True(c.IsDestroyed));
         Assert.Equal(won ? crate.gemAmount : 0, PlayInfo.stats.availableCoins);
         Assert.Equal(won ? 0 : crate.gemAmount, PlayInfo.stats.grabbedCoins);
-        Assert.Equal(won ? [] : [crate.gemAmount], flyIns);
         Assert.Empty(_arena.host.Problems);
     }
 

@@ -16,7 +16,6 @@ public class GameEntryTest
     {
         public readonly RecordingAnalytics Backend = new();
         public readonly List<int> LoginDays = new();
-        public readonly List<bool> CoinPresenters = new();
         public readonly HeadlessHost Host;
         public float CompletedAt = -1f;
 
@@ -42,7 +41,6 @@ public class GameEntryTest
                 {
                     Analytics.Initialize(Backend);
                     GameSeams.SetLoginDays = LoginDays.Add;
-                    GameSeams.SetCoinPresentersActive = CoinPresenters.Add;
                     Loader.OnLoadCompleted += () => CompletedAt = Time.GameTime;
                     beforeHooks?.Invoke();
                 });
@@ -179,7 +177,7 @@ public class GameEntryTest
             Assert.Equal(3, Zemi.Config.CustomAdPlaces.challengeAdLevelIndex);
             Assert.Equal("Ninjutsu", gameplay.jutsuName);
             Assert.True(Zemi.Config.CustomAdPlaces.noCoin);
-            Assert.Equal(new[] { false }, launch.CoinPresenters);
+            Assert.False(UiCoinsPresenter.IsActive);
             Assert.Single(launch.Backend.Named("NoCoinActivated"));
             Assert.Equal(new[] { Sign.Wind, Sign.Fire, Sign.Water, Sign.Lightning, Sign.Earth }, gameplay.handSignsOrder);
 
@@ -212,7 +210,7 @@ public class GameEntryTest
             Assert.Equal(3, Zemi.Config.CustomAdPlaces.challengeAdLevelIndex);
 
             Assert.True(Zemi.Config.CustomAdPlaces.noCoin);
-            Assert.Empty(launch.CoinPresenters);
+            Assert.False(UiCoinsPresenter.IsActive);
             Assert.Empty(launch.Backend.Named("NoCoinActivated"));
             Assert.Equal(new[] { Sign.Wind, Sign.Fire, Sign.Water, Sign.Lightning, Sign.Earth }, gameplay.handSignsOrder);
             Assert.Equal(-1, Zemi.Profile.GetSkillLevel(skills[0].jutsu));
@@ -242,12 +240,14 @@ public class GameEntryTest
             ["NoCoin"] = "1",
             ["JutsuIsLocked0"] = "1",
         };
-        using var launch = new Launch(remote, () => GameSeams.SetCoinPresentersActive = _ => throw new InvalidOperationException("presenter gone"));
+        using var launch = new Launch(remote, () => AfterProfileLoads(() => Zemi.Config.Gameplay.handSignsOrder = null!));
         launch.RunToMainMenu();
 
-        Assert.Contains(launch.Host.Problems, l => l.Message.StartsWith("Game: NoCoin failed; its current value stays:", StringComparison.Ordinal)
-                                                   && l.Message.Contains("presenter gone"));
-        Assert.Equal(new[] { Sign.Water, Sign.Fire, Sign.Wind, Sign.Earth, Sign.Lightning }, Zemi.Config.Gameplay.handSignsOrder);
+        Assert.Contains(launch.Host.Problems, l => l.Message.StartsWith("Game: HandSignOrder failed; its current value stays:", StringComparison.Ordinal)
+                                                   && l.Message.Contains(nameof(NullReferenceException)));
+        Assert.Null(Zemi.Config.Gameplay.handSignsOrder);
+        Assert.True(Zemi.Config.CustomAdPlaces.noCoin);
+        Assert.False(UiCoinsPresenter.IsActive);
         Assert.Equal(-1, Zemi.Profile.GetSkillLevel(Zemi.Factory.Upgrades.GetAllSkills()[0].jutsu));
         Assert.Single(launch.Errors);
     }

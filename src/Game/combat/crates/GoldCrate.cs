@@ -70,7 +70,7 @@ public class GoldCrate : Crate
             yield break;
         PlayInfo.stats.grabbedCoins += gemAmount;
         PlayInfo.stats.availableCoins -= gemAmount;
-        MenuSeams.CoinsFlyIn?.Invoke(Transform, gemAmount);
+        UiCoinsPresenter.Add(Transform, gemAmount);
     }
 
     private static float Range(float min, float max) => min + (max - min) * Projectiles.Random01();

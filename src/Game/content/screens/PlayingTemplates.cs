@@ -254,6 +254,8 @@ public static class PlayingTemplates
 
         popup.resumeButton = IconButton(window.Transform, "Resume", "RESUME", "Play", UiKit.Jade, UiKit.JadeDark, new Vector2(0, 190));
         popup.homeButton = IconButton(window.Transform, "Home", "HOME", "Back", UiKit.Crimson, UiKit.CrimsonDark, new Vector2(0, 306));
+        var settings = UiKit.SettingsButton(window.Transform, "Settings", 76f);
+        settings.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(76, 76), new Vector2(52, 52));
         return root;
     }
 

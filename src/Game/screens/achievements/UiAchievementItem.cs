@@ -111,7 +111,7 @@ public class UiAchievementItem : Base
         if (!Zemi.Config.CustomAdPlaces.noCoin)
         {
             Infrastructure.Profile.EarnCoins(reward, ClaimPlace, name + " " + model.value.ToString(CultureInfo.InvariantCulture));
-            MenuSeams.CoinsFlyIn?.Invoke(rewardIcon != null ? rewardIcon : Transform, reward);
+            UiCoinsPresenter.Add(rewardIcon != null ? rewardIcon : Transform, reward);
         }
         Infrastructure.Analytics.Design.NewEvent(Infrastructure.Analytics.Provider.Default, "ClaimAchievemnt", true,
             "AchievementName", name, "AchievementLevel", model.levelClaimed, "Reward", reward);

@@ -145,7 +145,7 @@ public class Popup_Shop : GameState
                 });
                 break;
             case GloveShop.TapResult.Bought:
-                MenuSeams.CoinsFlyIn?.Invoke(Transform, -glove.price);
+                UiCoinsPresenter.Remove(glove.price);
                 Unlocked(n);
                 break;
             case GloveShop.TapResult.NotEnoughCoins:
@@ -176,7 +176,7 @@ public class Popup_Shop : GameState
             if (!ok)
                 return;
             Infrastructure.Profile.EarnCoins(place);
-            MenuSeams.CoinsFlyIn?.Invoke(coinIcon != null ? coinIcon.Transform : Transform, place.reward);
+            UiCoinsPresenter.Add(coinIcon != null ? coinIcon.Transform : Transform, place.reward);
         });
     }
 

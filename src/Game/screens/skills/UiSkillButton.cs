@@ -106,7 +106,7 @@ public class UiSkillButton : Base
             RefreshItem();
             return;
         }
-        MenuSeams.CoinsFlyIn?.Invoke(Transform, -cost);
+        UiCoinsPresenter.Remove(cost);
         UpgradeSkill();
         MenuSeams.UpgradeJutsu?.Invoke(jutsuType, AnalyticsPlace, "coin");
     }

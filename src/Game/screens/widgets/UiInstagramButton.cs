@@ -60,14 +60,23 @@ public class UiInstagramButton : Base
             if (reward.IsCoin)
             {
                 Infrastructure.Profile.EarnCoins(amount, "instagram", "");
-                MenuSeams.CoinsFlyIn?.Invoke(from, amount);
+                UiCoinsPresenter.Add(from, amount);
             }
             else if (reward.IsGem)
+            {
                 Infrastructure.Profile.EarnGems(amount, "instagram", "");
+                UiGemsPresenter.Add(from, amount);
+            }
             else if (reward.IsKey)
+            {
                 Infrastructure.Profile.EarnKeys(amount, "instagram", "");
+                UiKeysPresenter.Add(from, amount);
+            }
             else if (reward.IsScore)
+            {
                 Infrastructure.Profile.Score += amount;
+                UiScoresPresenter.Add(from, amount);
+            }
         }
         CheckShowButtons();
     }

@@ -59,7 +59,7 @@ public class UiUpgradeJutsuButton : Base
         }
         if (!Infrastructure.Profile.SpendCoins(price, jutsu.ToString(), targetLevel.ToString(CultureInfo.InvariantCulture)))
             return;
-        MenuSeams.CoinsFlyIn?.Invoke(Transform, -price);
+        UiCoinsPresenter.Remove(price);
         Grant("coin");
     }
 

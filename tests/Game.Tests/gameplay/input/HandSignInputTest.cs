@@ -79,6 +79,8 @@ public class HandSignInputTest : IDisposable
     [InlineData(S.Fire, S.Water, "01")]
     public void Two_signs_command_their_key_after_the_delay_and_the_row_stays_disabled_until_the_jutsu_ends(S first, S second, string key)
     {
+        // Long enough that a frame's step cannot blur before and after.
+        Config.Gameplay.delayAfterSecondHandSign = 1f;
         Build(S.Fire, S.Water, S.Wind, S.Earth, S.Lightning);
         Tap(first);
         Tap(second);
