@@ -212,7 +212,14 @@ public sealed class DesktopHost : IDisposable
         try
         {
             _snapshot.Collect(_runtime.Scene, _runtime.Clock.GameTimeExact);
-<<<<<<< HEAD
+            if (shake != System.Numerics.Vector2.Zero && _snapshot.Camera is { } camera)
+            {
+                // The camera moves for the drawing only, by about the shake's pixels at five metres.
+                nudged = camera.Transform;
+                rest = nudged.Position;
+                var metresPerPixel = 2f * 5f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f) / Math.Max(1, _runtime.ScreenHeight);
+                nudged.Position = rest + (nudged.Right * shake.X - nudged.Up * shake.Y) * metresPerPixel;
+            }
             var canvases = _runtime.Pointer.ScreenCanvasesInDrawOrder();
             // Under an opaque full-screen popup the 3D view and the world's bubbles are never seen.
             if (UiRenderer.CoversScreen(canvases, _runtime.ScreenWidth, _runtime.ScreenHeight))
@@ -225,23 +232,11 @@ public sealed class DesktopHost : IDisposable
                 _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
                 _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
             }
-            _uiRenderer.Draw(canvases);
-=======
-            if (shake != System.Numerics.Vector2.Zero && _snapshot.Camera is { } camera)
-            {
-                // The camera moves for the drawing only, by about the shake's pixels at five metres.
-                nudged = camera.Transform;
-                rest = nudged.Position;
-                var metresPerPixel = 2f * 5f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f) / Math.Max(1, _runtime.ScreenHeight);
-                nudged.Position = rest + (nudged.Right * shake.X - nudged.Up * shake.Y) * metresPerPixel;
-            }
-            _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
-            _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
             Rlgl.PushMatrix();
             try
             {
                 Rlgl.Translatef(shake.X, shake.Y, 0f);
-                _uiRenderer.Draw(_runtime.Pointer.ScreenCanvasesInDrawOrder());
+                _uiRenderer.Draw(canvases);
                 Rlgl.DrawRenderBatchActive();
             }
             finally
@@ -253,7 +248,6 @@ public sealed class DesktopHost : IDisposable
                 nudged.Position = rest;
                 nudged = null;
             }
->>>>>>> main
             _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
             _frameStats.Draw(_runtime, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls, _fonts.Regular, _runtime.ScreenWidth, _runtime.ScreenHeight);
         }

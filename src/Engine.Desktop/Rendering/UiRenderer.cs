@@ -98,7 +98,6 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose() => _sprites.Dispose();
 
-<<<<<<< HEAD
     /// <summary>
     /// True when an opaque, square-cornered, unfaded image covers the whole window (a loading
     /// screen, a full-screen popup): whatever would be drawn under it is never seen.
@@ -160,7 +159,6 @@ internal sealed class UiRenderer : IDisposable
         image.sprite == null && image.fillMethod == ImageFill.None && image.cornerRadius <= 0f &&
         image.color.a * image.stateTint.a * alpha >= 0.999f && (image.gradientBottom is not { } bottom || bottom.a >= 0.999f);
 
-=======
     // The element that took the keyboard focus by Tab gets a bright ring, so the player sees where Space goes.
     private void DrawFocusRing()
     {
@@ -173,7 +171,6 @@ internal sealed class UiRenderer : IDisposable
         _shapes.RoundedRect(px.x, px.y, px.width, px.height, MathF.Min(px.width, px.height) * 0.3f, clear, clear, 4f * _canvasScale, new RlColor((byte)255, (byte)225, (byte)90, (byte)255));
     }
 
->>>>>>> main
     private void Visit(SceneObject o, bool isRoot, float alpha, Vector2 scale, Affine xf)
     {
         if (!o.ActiveInHierarchy)
