@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         runtimeOptions.Services.TryAdd(typeof(IViewShake), _shake);
         _runtime = new Runtime(runtimeOptions);
         _fonts = FontSet.Load();
+        runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
         _sceneRenderer = new SceneRenderer();
         _uiRenderer = new UiRenderer(_fonts);
         _frameStats.Visible = options.StatsOverlay;

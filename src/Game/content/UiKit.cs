@@ -43,6 +43,22 @@ public static class UiKit
         return close;
     }
 
+    /// <summary>
+    /// Lets a full-screen root lay out at least <paramref name="designWidth"/> units wide and scale
+    /// down to fit narrower windows; with <paramref name="aboveBanner"/> it ends at the banner strip.
+    /// </summary>
+    public static UiFitToScreen FitToScreen(SceneObject root, float designWidth, bool aboveBanner = false)
+    {
+        var fit = root.AddComponent<UiFitToScreen>();
+        fit.designWidth = designWidth;
+        fit.aboveBanner = aboveBanner;
+        fit.Fit();
+        return fit;
+    }
+
+    /// <summary>The width the large popups (shop, skills, achievements, challenges) are laid out in.</summary>
+    public const float PopupWidth = 1200f;
+
     /// <summary>The round cog that opens the settings popup.</summary>
     public static Button SettingsButton(Transform parent, string name, float size)
     {

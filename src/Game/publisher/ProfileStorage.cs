@@ -130,6 +130,7 @@ public static partial class Profile
     }
 
     /// <summary>Quits, wipes the key-value store and every stored file, and saves a fresh record. Nothing in the game calls it.</summary>
+    [Corvane.Console("profile", "reset", ": Quit the game, clear all and reset profile data")]
     public static void Reset()
     {
         App.Quit();
@@ -139,6 +140,7 @@ public static partial class Profile
         Save();
     }
 
+    [Corvane.Console("profile", "display", ": Display all profile data")]
     public static void Display() => Log.Info(FieldJson.ToJson(data, pretty: true));
 
     private static Database? ParseCloud(string? json)

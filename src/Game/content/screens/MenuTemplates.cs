@@ -29,6 +29,8 @@ public static class MenuTemplates
     {
         var root = UiKit.Screen("State_Main");
         var state = root.AddComponent<State_Main>();
+        // Laid out 1280 wide and above the advertisement banner, scaled down on narrower windows.
+        UiKit.FitToScreen(root, Engine.Screen.ReferenceWidth, aboveBanner: true);
 
         var top = UiKit.Panel(root.Transform, "TopShade", new Color(0.03f, 0.03f, 0.08f, 0.7f), 0f, new Color(0.03f, 0.03f, 0.08f, 0f));
         top.catchesTouches = false;
@@ -93,8 +95,7 @@ public static class MenuTemplates
         BuildUpgradeStrip(root.Transform);
 
         var start = UiKit.Button(root.Transform, "Start", "START", new Vector2(400, 124), UiKit.Crimson, UiKit.CrimsonDark, 56f);
-        // Clear of the advertisement banner along the bottom edge.
-        start.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(400, 124), new Vector2(0, -70 - UiKit.BannerInset));
+        start.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(400, 124), new Vector2(0, -70));
         var startImage = start.GetComponent<Image>()!;
         startImage.outlineWidth = 5f;
         startImage.outlineColor = UiKit.Gold;

@@ -47,7 +47,9 @@ public class UiScrollList : Base, IPointerDragHandler
             var group = row.SceneObject.GetComponent<CanvasGroup>();
             if (group == null)
                 group = row.SceneObject.AddComponent<CanvasGroup>();
-            group.alpha = fraction * fraction;
+            // Rows fade out within the last quarter of their height, so a row never shows far past the viewport.
+            var visible = Math.Clamp((fraction - 0.75f) * 4f, 0f, 1f);
+            group.alpha = visible * visible;
             group.catchesTouches = fraction > 0.99f;
             slot++;
         }
