@@ -9,6 +9,14 @@ public class RateUsTest
 {
     private const string Popup = "Canvas/Popup_RateUs/Window";
 
+    // A run whose player has not rated yet.
+    private static MenuTestRun Unrated()
+    {
+        var run = new MenuTestRun();
+        RateUs.CurrentRate = 0;
+        return run;
+    }
+
     // Reopens the main menu at a campaign level, as coming back from a level does.
     private static void MenuAt(MenuTestRun run, int level)
     {
@@ -37,7 +45,7 @@ public class RateUsTest
     [Fact]
     public void Closing_without_a_star_reports_zero_and_the_prompt_returns_at_level_four()
     {
-        using var run = new MenuTestRun();
+        using var run = Unrated();
         Assert.False(Prompted);
         MenuAt(run, 2);
         Assert.True(Prompted);
@@ -64,11 +72,12 @@ public class RateUsTest
             using (var first = Support.GameRun.Boot(paths))
             {
                 first.RunUntil(() => GameManager.CurrentState is State_Main, 600, "the main menu should open");
+                RateUs.CurrentRate = 0;
                 Assert.False(Prompted);
                 Infrastructure.Profile.Level = 2;
                 Infrastructure.Profile.Save();
             }
-            using var again = Support.GameRun.Boot(paths);
+            using var again = Engine.HeadlessHost.Boot(Ninja.GameBoot.CreateOptions(paths, 1));
             again.RunUntil(() => GameManager.CurrentState is State_Main, 600, "the main menu should open");
             again.Step();
             Assert.True(Prompted);
@@ -85,7 +94,7 @@ public class RateUsTest
     [InlineData(1, 0, true)]
     public void A_rating_is_recorded_and_reported_three_stars_ask_for_the_store_dialog_and_one_star_asks_again(int stars, int dialogs, bool asksAgain)
     {
-        using var run = new MenuTestRun();
+        using var run = Unrated();
         MenuAt(run, 2);
         run.host.Click(Popup + "/Close");
         MenuAt(run, 4);
