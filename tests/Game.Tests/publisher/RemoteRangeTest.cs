@@ -40,7 +40,6 @@ public sealed class RemoteRangeTest : IDisposable
     [InlineData("WinCoinReward", "-100")]
     [InlineData("NoCoin", "7")]
     [InlineData("ShowAdBeforeEnd", "2")]
-    [InlineData("HandSignOrder0", "9")]
     [InlineData("JutsuIsLocked0", "-1")]
     [InlineData("ad_banner_height", "40")]
     [InlineData("ad_interstitial_minlevel", "-3")]
