@@ -84,6 +84,26 @@ public sealed class LocalizationTest : IDisposable
     }
 
     [Fact]
+    public void The_menus_read_their_texts_from_the_tables_and_the_confirm_popup_follows_the_language()
+    {
+        _host.RunUntil(() => _host.Scene.Find("Canvas/State_Main") != null && _host.Scene.Find("Canvas/Popup_Loading") == null, 900, "the main menu is up");
+        LocalKit.SetLanguageIndex(1, true);
+        _host.PressKey(Key.Escape);
+        _host.Step(2);
+
+        var desc = _host.Scene.Find("Canvas/Popup_Confirm/Window/Description")!.GetComponent<Text>()!;
+        var start = _host.Scene.Find("Canvas/State_Main/Start/Label")!.GetComponent<Text>()!;
+        // مطمئن هستی؟: the question mark stays at the sentence's end, the left.
+        Assert.Equal(Codes("\u061F\uFBFD\uFE98\uFEB4\uFEEB \uFEE6\uFE8C\uFEE4\uFEC4\uFEE3"), Codes(desc.text));
+        // شروع: SHEEN initial, REH final, then WAW and AIN alone after the right-joiners.
+        Assert.Equal(Codes("\uFEC9\uFEED\uFEAE\uFEB7"), Codes(start.text));
+
+        LocalKit.SetLanguageIndex(0, false);
+        Assert.Equal("Are you sure?", desc.text);
+        Assert.Equal("START", start.text);
+    }
+
+    [Fact]
     public void A_persian_input_field_shows_the_typed_text_shaped_over_the_hidden_original()
     {
         var canvas = GameManager.Canvas!.Transform;
