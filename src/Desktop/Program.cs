@@ -35,6 +35,8 @@ public static class Program
         var policy = new BotPolicy(commandLine.AcceptRevive, commandLine.AcceptUpgrades);
         if (commandLine.HeadlessBot)
             return RunHeadlessBot(commandLine, policy, commandLine.DataFolder is null ? null : paths);
+        if (commandLine.HeadlessMonkey)
+            return RunHeadlessMonkey(commandLine, commandLine.DataFolder is null ? null : paths);
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
         if (commandLine.Bot)
             options.BuildFirstScene = SelfPlayRun.Attach(options.BuildFirstScene, policy);
@@ -53,6 +55,19 @@ public static class Program
             Seed = commandLine.Seed ?? 1,
             Policy = policy,
             Soak = commandLine.Soak,
+            Paths = paths,
+        });
+        Console.WriteLine(report.Summary());
+        return report.Failed ? 1 : 0;
+    }
+
+    // No window: random taps and keys for the given minutes of play; any problem fails the run.
+    private static int RunHeadlessMonkey(CommandLine commandLine, AppPaths? paths)
+    {
+        var report = MonkeyRun.Run(new MonkeyOptions
+        {
+            Minutes = commandLine.Minutes ?? 2f,
+            Seed = commandLine.Seed ?? 1,
             Paths = paths,
         });
         Console.WriteLine(report.Summary());
