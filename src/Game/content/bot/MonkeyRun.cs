@@ -28,6 +28,15 @@ public sealed class MonkeyOptions
 
     /// <summary>Entries of the state history beyond which it counts as growing without bound.</summary>
     public int HistoryLimit { get; set; } = 24;
+
+    /// <summary>Simulated minutes after which the game is closed and launched again, as players do.</summary>
+    public float LaunchMinutes { get; set; } = 4f;
+
+    /// <summary>
+    /// Each launch puts the saved profile at a random level up to this one, so that the menus a
+    /// random player could never unlock by winning are reached too.
+    /// </summary>
+    public int MaxProfileLevel { get; set; } = 40;
 }
 
 /// <summary>The figures of one monkey run.</summary>
@@ -42,6 +51,7 @@ public sealed class MonkeyReport
     public int inputs;
     public int frames;
     public int longestHistory;
+    public readonly List<int> profileLevels = new();
     public double simulatedSeconds;
     public double wallSeconds;
 
@@ -52,9 +62,9 @@ public sealed class MonkeyReport
         var c = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
         s.AppendLine("[Monkey] summary");
-        s.AppendLine(c, $"  played {simulatedSeconds / 60.0:0.0} simulated minutes in {wallSeconds:0.0} s wall, {frames} frames, {inputs} inputs, {restarts} restarts after a quit");
+        s.AppendLine(c, $"  played {simulatedSeconds / 60.0:0.0} simulated minutes in {wallSeconds:0.0} s wall, {frames} frames, {inputs} inputs, {restarts} relaunches (after a quit or a few minutes)");
         s.AppendLine(c, $"  levels started: {levelsStarted} ({wins} win screens, {losses} lose screens)");
-        s.AppendLine(c, $"  longest state history: {longestHistory}");
+        s.AppendLine(c, $"  longest state history: {longestHistory}; profile level at each launch: {string.Join(", ", profileLevels)}");
         s.AppendLine("  screens visited: " + string.Join(", ", screens.Select(p => string.Create(c, $"{p.Key} x{p.Value}"))));
         s.AppendLine(c, $"  errors and exceptions: {problems.Count}");
         foreach (var p in problems)
@@ -76,12 +86,13 @@ public static class MonkeyRun
         var report = new MonkeyReport();
         var paths = options.Paths ?? AppPaths.CreateTemporary("ninja-monkey");
         var monkey = new Monkey(options.Seed);
+        var launches = new Random(options.Seed * 7919 + 17);
         var limit = options.Minutes * 60.0;
         var elapsed = 0.0;
         var wall = Stopwatch.StartNew();
         try
         {
-            while (elapsed < limit && Session(options, paths, monkey, report, limit, ref elapsed))
+            while (elapsed < limit && Session(options, paths, monkey, launches, report, limit, ref elapsed))
             {
                 report.restarts++;
                 monkey.Reset();
@@ -98,9 +109,12 @@ public static class MonkeyRun
         return report;
     }
 
-    /// <summary>One launch of the game; true when it ended by a quit and the run goes on.</summary>
-    private static bool Session(MonkeyOptions options, AppPaths paths, Monkey monkey, MonkeyReport report, double limit, ref double elapsed)
+    /// <summary>One launch of the game; true when it ended by a quit (or its time) and the run goes on.</summary>
+    private static bool Session(MonkeyOptions options, AppPaths paths, Monkey monkey, Random launches, MonkeyReport report, double limit, ref double elapsed)
     {
+        var launchEnd = elapsed + options.LaunchMinutes * 60.0;
+        var profileLevel = 1 + launches.Next(Math.Max(1, options.MaxProfileLevel));
+        var profileSet = false;
         using var host = HeadlessHost.Boot(GameBoot.CreateOptions(paths, options.Seed + report.restarts));
         var logged = new ConcurrentQueue<string>();
         Action<string, string, LogType> listen = (message, _, type) =>
@@ -111,10 +125,7 @@ public static class MonkeyRun
         Log.MessageReceived += listen;
         try
         {
-            var watch = new ProgressWatch(options.StuckPlaySeconds);
-            var signature = new List<object?>();
-            var lastChange = elapsed;
-            var lastButton = elapsed;
+            var watch = new MonkeyWatch(options, elapsed);
             GameState? seenState = null;
             GameState? seenPopup = null;
             var seenStart = float.NaN;
@@ -137,26 +148,22 @@ public static class MonkeyRun
                     Fail(report, monkey, line);
                     return false;
                 }
-                if (host.Runtime.QuitRequested)
+                if (host.Runtime.QuitRequested || elapsed >= launchEnd)
                     return true;
+                if (!profileSet && GameManager.CurrentState is State_Main && Popup_Loading.instance == null)
+                {
+                    profileSet = true;
+                    report.profileLevels.Add(profileLevel);
+                    if (Infrastructure.Profile.Level < profileLevel)
+                    {
+                        Infrastructure.Profile.Level = profileLevel;
+                        GameManager.OpenState<State_Main>(true);
+                    }
+                }
 
-                if (ScreenChanged(signature))
-                    lastChange = elapsed;
-                if (monkey.ButtonsOnTop > 0)
-                    lastButton = elapsed;
                 Count(report, ref seenState, ref seenPopup, ref seenStart);
-
-                var history = GameManager.typeStack.Count;
-                report.longestHistory = Math.Max(report.longestHistory, history);
-                string? problem = null;
-                if (history > options.HistoryLimit)
-                    problem = string.Create(CultureInfo.InvariantCulture, $"the state history grew to {history} entries ({string.Join(", ", GameManager.typeStack.Select(t => t.Name))})");
-                else if (elapsed - Math.Max(lastChange, lastButton) > options.DeadEndSeconds)
-                    problem = string.Create(CultureInfo.InvariantCulture, $"dead end: no interactable button and no screen change for {options.DeadEndSeconds:0} s");
-                else if (GameManager.CurrentState is not State_Playing && elapsed - lastChange > options.NoWayOnSeconds)
-                    problem = string.Create(CultureInfo.InvariantCulture, $"no way on: {options.NoWayOnSeconds:0} s of input changed nothing on screen");
-                else if (GameManager.CurrentState is State_Playing && watch.Stuck(ProgressMark.OfGame(), (float)elapsed))
-                    problem = string.Create(CultureInfo.InvariantCulture, $"stuck level: no progress for {options.StuckPlaySeconds:0} s ({ProgressMark.OfGame()})");
+                report.longestHistory = Math.Max(report.longestHistory, GameManager.typeStack.Count);
+                var problem = watch.Check(elapsed, monkey.ButtonsOnTop);
                 if (problem != null)
                 {
                     Fail(report, monkey, problem);
@@ -198,19 +205,6 @@ public static class MonkeyRun
     private static void Visit(MonkeyReport report, string name) =>
         report.screens[name] = report.screens.TryGetValue(name, out var n) ? n + 1 : 1;
 
-    /// <summary>Whether the screen, the popup stack or a showing test ad differ from <paramref name="seen"/> (which is updated).</summary>
-    private static bool ScreenChanged(List<object?> seen)
-    {
-        var now = new List<object?> { GameManager.CurrentState };
-        now.AddRange(GameManager.stateStack);
-        var overlay = Runtime.Current?.Scene.FindFirst<AdTestOverlay>();
-        now.Add(overlay != null && overlay.IsShowing);
-        var same = now.Count == seen.Count && now.Zip(seen).All(p => p.First is bool a && p.Second is bool b ? a == b : ReferenceEquals(p.First, p.Second));
-        seen.Clear();
-        seen.AddRange(now);
-        return !same;
-    }
-
     private static string Describe()
     {
         var state = GameManager.CurrentState;
@@ -229,5 +223,60 @@ public static class MonkeyRun
     {
         var end = message.IndexOf('\n');
         return end < 0 ? message : message[..end];
+    }
+}
+
+/// <summary>
+/// What makes a monkey run fail, apart from errors: no interactable button and no screen change for
+/// a while (a dead end), a screen other than play that no input changes, a level without progress,
+/// and a state history that keeps growing. Fed once per frame with the run's simulated seconds.
+/// </summary>
+public sealed class MonkeyWatch
+{
+    private readonly MonkeyOptions _options;
+    private readonly ProgressWatch _play;
+    private readonly List<object?> _screen = new();
+    private double _lastChange;
+    private double _lastButton;
+
+    public MonkeyWatch(MonkeyOptions options, double now)
+    {
+        _options = options;
+        _play = new ProgressWatch(options.StuckPlaySeconds);
+        _lastChange = now;
+        _lastButton = now;
+    }
+
+    /// <summary>The problem seen at <paramref name="now"/>, or null.</summary>
+    public string? Check(double now, int buttonsOnTop)
+    {
+        if (ScreenChanged(_screen))
+            _lastChange = now;
+        if (buttonsOnTop > 0)
+            _lastButton = now;
+        var c = CultureInfo.InvariantCulture;
+        var history = GameManager.typeStack.Count;
+        if (history > _options.HistoryLimit)
+            return string.Create(c, $"the state history grew to {history} entries ({string.Join(", ", GameManager.typeStack.Select(t => t.Name))})");
+        if (now - Math.Max(_lastChange, _lastButton) > _options.DeadEndSeconds)
+            return string.Create(c, $"dead end: no interactable button and no screen change for {_options.DeadEndSeconds:0} s");
+        if (GameManager.CurrentState is not State_Playing && now - _lastChange > _options.NoWayOnSeconds)
+            return string.Create(c, $"no way on: {_options.NoWayOnSeconds:0} s of input changed nothing on screen");
+        if (GameManager.CurrentState is State_Playing && _play.Stuck(ProgressMark.OfGame(), (float)now))
+            return string.Create(c, $"stuck level: no progress for {_options.StuckPlaySeconds:0} s ({ProgressMark.OfGame()})");
+        return null;
+    }
+
+    /// <summary>Whether the screen, the popup stack or a showing test ad differ from <paramref name="seen"/> (which is updated).</summary>
+    private static bool ScreenChanged(List<object?> seen)
+    {
+        var now = new List<object?> { GameManager.CurrentState };
+        now.AddRange(GameManager.stateStack);
+        var overlay = Runtime.Current?.Scene.FindFirst<AdTestOverlay>();
+        now.Add(overlay != null && overlay.IsShowing);
+        var same = now.Count == seen.Count && now.Zip(seen).All(p => p.First is bool a && p.Second is bool b ? a == b : ReferenceEquals(p.First, p.Second));
+        seen.Clear();
+        seen.AddRange(now);
+        return !same;
     }
 }
