@@ -90,6 +90,8 @@ public sealed class CommandLine
                         break;
                     case "--data":
                         result.DataFolder = Value();
+                        if (string.IsNullOrWhiteSpace(result.DataFolder))
+                            throw new FormatException("--data needs a folder; an empty value would mean the user's own data folder.");
                         break;
                     case "--seed":
                         result.Seed = ParseInt(arg, Value(), int.MinValue);

@@ -33,10 +33,20 @@ public static class Program
             return 2;
         }
         var policy = new BotPolicy(commandLine.AcceptRevive, commandLine.AcceptUpgrades);
+        // The headless players play in a folder of their own unless one is named (--data or NINJA_DATA_DIR).
+        var chosen = commandLine.DataFolder is not null || !string.IsNullOrWhiteSpace(System.Environment.GetEnvironmentVariable(AppPaths.DataFolderVariable));
+        var lockProblem = "";
+        var headless = commandLine.HeadlessBot || commandLine.HeadlessMonkey;
+        using var folderLock = headless && !chosen ? null : DataFolderLock.TryAcquire(paths.DataFolder, out lockProblem);
+        if (folderLock is null && (!headless || chosen))
+        {
+            Console.Error.WriteLine($"Cannot start: {lockProblem}.");
+            return 1;
+        }
         if (commandLine.HeadlessBot)
-            return RunHeadlessBot(commandLine, policy, commandLine.DataFolder is null ? null : paths);
+            return RunHeadlessBot(commandLine, policy, chosen ? paths : null);
         if (commandLine.HeadlessMonkey)
-            return RunHeadlessMonkey(commandLine, commandLine.DataFolder is null ? null : paths);
+            return RunHeadlessMonkey(commandLine, chosen ? paths : null);
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
         if (commandLine.Bot)
             options.BuildFirstScene = SelfPlayRun.Attach(options.BuildFirstScene, policy);

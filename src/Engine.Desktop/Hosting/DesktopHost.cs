@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameStatsOverlay _frameStats = new();
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
+    private readonly DesktopViewShake _shake = new();
     private bool _paused;
     private bool _demoPlaced;
     private int _frameRate = int.MinValue;
@@ -38,8 +39,10 @@ public sealed class DesktopHost : IDisposable
         // The audio system takes its output when the runtime is made; without a device the run stays silent.
         if (DesktopAudio.TryCreate() is { } audio)
             runtimeOptions.Services[typeof(IAudioOut)] = audio;
+        runtimeOptions.Services.TryAdd(typeof(IViewShake), _shake);
         _runtime = new Runtime(runtimeOptions);
         _fonts = FontSet.Load();
+        runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
         _sceneRenderer = new SceneRenderer();
         _uiRenderer = new UiRenderer(_fonts);
         _frameStats.Visible = options.StatsOverlay;
@@ -159,12 +162,38 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw()
     {
+        var shake = _shake.Offset(_runtime.ScreenHeight);
+        Transform? nudged = null;
+        var rest = System.Numerics.Vector3.Zero;
         try
         {
             _snapshot.Collect(_runtime.Scene, _runtime.Clock.GameTimeExact);
+            if (shake != System.Numerics.Vector2.Zero && _snapshot.Camera is { } camera)
+            {
+                // The camera moves for the drawing only, by about the shake's pixels at five metres.
+                nudged = camera.Transform;
+                rest = nudged.Position;
+                var metresPerPixel = 2f * 5f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f) / Math.Max(1, _runtime.ScreenHeight);
+                nudged.Position = rest + (nudged.Right * shake.X - nudged.Up * shake.Y) * metresPerPixel;
+            }
             _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
             _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
-            _uiRenderer.Draw(_runtime.Pointer.ScreenCanvasesInDrawOrder());
+            Rlgl.PushMatrix();
+            try
+            {
+                Rlgl.Translatef(shake.X, shake.Y, 0f);
+                _uiRenderer.Draw(_runtime.Pointer.ScreenCanvasesInDrawOrder());
+                Rlgl.DrawRenderBatchActive();
+            }
+            finally
+            {
+                Rlgl.PopMatrix();
+            }
+            if (nudged != null)
+            {
+                nudged.Position = rest;
+                nudged = null;
+            }
             _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
             _frameStats.Draw(_runtime, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls, _fonts.Regular, _runtime.ScreenWidth, _runtime.ScreenHeight);
         }
@@ -173,6 +202,11 @@ public sealed class DesktopHost : IDisposable
             // Reported once: a fault in one frame's drawing repeats every frame.
             if (_reported.Add(e.GetType().FullName + e.Message))
                 Log.Exception("[Desktop] Drawing the frame failed:", e);
+        }
+        finally
+        {
+            if (nudged != null)
+                nudged.Position = rest;
         }
     }
 

@@ -236,7 +236,11 @@ internal sealed class UiRenderer : IDisposable
         switch (image.fillMethod)
         {
             case ImageFill.Radial360:
-                _shapes.Radial(px.x, px.y, px.width, px.height, Fill01(image.fillAmount), image.fillClockwise, 0, new Rectangle(0, 0, 1, 1), topRl, bottomRl);
+                // A round element sweeps a round pie, not the corners of its rectangle.
+                if (radius >= MathF.Min(px.width, px.height) * 0.5f - 0.5f)
+                    _shapes.Pie(px.x, px.y, px.width, px.height, Fill01(image.fillAmount), image.fillClockwise, topRl, bottomRl);
+                else
+                    _shapes.Radial(px.x, px.y, px.width, px.height, Fill01(image.fillAmount), image.fillClockwise, 0, new Rectangle(0, 0, 1, 1), topRl, bottomRl);
                 return;
             case ImageFill.Horizontal:
             case ImageFill.Vertical:

@@ -70,8 +70,8 @@ public sealed class Runtime : IDisposable
         Paths = options.Paths ?? AppPaths.CreateTemporary(options.App.ProductName);
         Resources = new ResourceFolder(this, options.ResourcesRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Resources"));
         Random = new Random(options.Seed);
-        Prefs = new KeyValueStore(Paths.DataFolder);
-        _endOfFrame.Add(Prefs.Flush);
+        Prefs = new KeyValueStore(Paths.DataFolder, status: SaveStatus);
+        _endOfFrame.Add(Prefs.FlushAtFrameEnd);
         AddSystem(Physics = new PhysicsWorld(this));
         AddSystem(Navigation = new NavWorld(this));
         AddSystem(new AnimationSystem(this));
@@ -95,6 +95,9 @@ public sealed class Runtime : IDisposable
     public AppPaths Paths { get; }
     public Random Random { get; }
     public KeyValueStore Prefs { get; }
+
+    /// <summary>Files of the data folder that cannot be saved in this run, and the player's notice of it.</summary>
+    public SaveStatus SaveStatus { get; } = new();
     public PhysicsWorld Physics { get; }
     public NavWorld Navigation { get; }
     public AudioSystem Audio { get; }

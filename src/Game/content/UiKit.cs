@@ -43,6 +43,35 @@ public static class UiKit
         return close;
     }
 
+    /// <summary>
+    /// Lets a full-screen root lay out at least <paramref name="designWidth"/> units wide and scale
+    /// down to fit narrower windows; with <paramref name="aboveBanner"/> it ends at the banner strip.
+    /// </summary>
+    public static UiFitToScreen FitToScreen(SceneObject root, float designWidth, bool aboveBanner = false)
+    {
+        var fit = root.AddComponent<UiFitToScreen>();
+        fit.designWidth = designWidth;
+        fit.aboveBanner = aboveBanner;
+        fit.Fit();
+        return fit;
+    }
+
+    /// <summary>The width the large popups (shop, skills, achievements, challenges) are laid out in.</summary>
+    public const float PopupWidth = 1200f;
+
+    /// <summary>The round cog that opens the settings popup.</summary>
+    public static Button SettingsButton(Transform parent, string name, float size)
+    {
+        var button = Button(parent, name, "", new Vector2(size, size), new Color(0.42f, 0.5f, 0.64f), new Color(0.2f, 0.25f, 0.36f));
+        var image = button.GetComponent<Image>()!;
+        image.cornerRadius = size / 2f;
+        image.outlineWidth = 4f;
+        image.outlineColor = Ink;
+        Icon(button.Transform, "Icon", "Settings", size * 0.78f).RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.78f, size * 0.78f), Vector2.Zero);
+        button.SceneObject.AddComponent<UiSettingsButton>().button = button;
+        return button;
+    }
+
     /// <summary>Canvas units along the bottom edge that the advertisement banner may cover.</summary>
     public static float BannerInset => Infrastructure.Config.AdPlaces.bannerHeight * Engine.Screen.ReferenceHeight;
 

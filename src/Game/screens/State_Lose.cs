@@ -53,7 +53,7 @@ public class State_Lose : GameState
             tryAgainButton.onClick.AddListener(TryAgain);
         if (reviveButton != null)
             reviveButton.OnClick += Revive;
-        MenuSeams.Vibrate?.Invoke(VibrateMilliseconds);
+        Corvane.Vibration.Vibrate(VibrateMilliseconds);
         return this;
     }
 

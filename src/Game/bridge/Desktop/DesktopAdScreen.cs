@@ -52,6 +52,8 @@ public sealed class DesktopAdScreen : Script
         if (_plugin is null || _overlay == null)
             return;
         var ads = _plugin.Ads;
+        if (ads.TakeTestSuiteRequest() is { } suite)
+            _overlay.ShowTestSuite(suite, ads.Inventory());
         var showing = ads.Showing;
         if (showing == _shown)
             return;

@@ -216,7 +216,7 @@ public static class MonkeyRun
     {
         var line = $"[Monkey] {problem} on {Describe()}; last inputs: {string.Join(" | ", monkey.LastInputs)}";
         report.problems.Add(line);
-        Console.Error.WriteLine(line);
+        System.Console.Error.WriteLine(line);
     }
 
     private static string FirstLine(string message)
