@@ -59,19 +59,24 @@ public sealed class DesktopAdScreen : Script
             return;
         _shown = showing;
         if (showing is null)
-        {
             _overlay.Hide();
-            return;
-        }
+        else
+            Show(_plugin, _overlay, showing);
+    }
+
+    // Apart from Update, so that the closures are made only when an ad opens, not every frame.
+    private static void Show(DesktopPlugin plugin, AdTestOverlay overlay, string showing)
+    {
+        var ads = plugin.Ads;
         var placement = ads.ShowingPlacement;
         if (showing is DesktopAds.Rewarded or DesktopAds.Rewarditial)
         {
-            var seconds = _plugin.AutoCloseAds ? _plugin.AdShowSeconds : HeldRewardedSeconds;
-            _overlay.ShowRewarded(placement, seconds, earned => ads.CloseShowingAd(earned));
+            var seconds = plugin.AutoCloseAds ? plugin.AdShowSeconds : HeldRewardedSeconds;
+            overlay.ShowRewarded(placement, seconds, earned => ads.CloseShowingAd(earned));
         }
         else
         {
-            _overlay.ShowInterstitial(placement, 0f, () => ads.CloseShowingAd(rewarded: false));
+            overlay.ShowInterstitial(placement, 0f, () => ads.CloseShowingAd(rewarded: false));
         }
     }
 
