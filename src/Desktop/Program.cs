@@ -45,6 +45,8 @@ public static class Program
         if (commandLine.HeadlessBot)
             return RunHeadlessBot(commandLine, policy, chosen ? paths : null);
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
+        // In the window an ad's card stays until the player skips it (or its reward counts down).
+        NimbrelBridge.Desktop.DesktopAdScreen.HoldAdsOpen = true;
         if (commandLine.Bot)
             options.BuildFirstScene = SelfPlayRun.Attach(options.BuildFirstScene, policy);
         else if (commandLine.AttractSeconds > 0)

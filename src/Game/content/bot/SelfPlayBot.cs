@@ -104,6 +104,17 @@ public sealed class SelfPlayBot : Script
             HandleAd(overlay);
             return;
         }
+        var house = Runtime.Current!.Scene.FindFirst<HouseAdOverlay>();
+        if (house != null && house.IsShowing)
+        {
+            // A rewarded card is watched to its end; an interstitial is skipped as soon as it lets the bot.
+            var close = house.CanSkip && !house.Countdown.StartsWith("Reward in", StringComparison.Ordinal) ? FindActiveUnder(house.SceneObject, "Close") : null;
+            if (close == null)
+                WaitFor("the end of an ad");
+            else
+                Tap(close);
+            return;
+        }
         var popup = GameManager.CurrentPopup;
         if (popup != null)
         {
