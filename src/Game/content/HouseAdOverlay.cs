@@ -114,7 +114,7 @@ public sealed class HouseAdOverlay : Script
                 body = glove is null || glove.type != Zemi.Purchasable.Type.Coin
                     ? "Give your ninja's hands a new look. Find the gloves in the shop."
                     : "Give your ninja's hands a new look for " + glove.price.ToString(CultureInfo.InvariantCulture) + " coins. Find it in the shop.";
-                picture = glove?.sprite.Sprite ?? Resources.Load<Sprite>("Icons/Shop");
+                picture = glove?.sprite.Sprite ?? MenuIcons.Icon("Shop");
                 break;
             case Promotion.JutsuUpgrade:
                 var skill = PickSkill();
@@ -122,19 +122,19 @@ public sealed class HouseAdOverlay : Script
                 if (skill is null)
                 {
                     body = "Every jutsu grows stronger with each level. Upgrade them in the jutsu menu.";
-                    picture = Resources.Load<Sprite>("Icons/Skills");
+                    picture = MenuIcons.Icon("Skills");
                 }
                 else
                 {
                     var level = Math.Clamp(Zemi.Profile.GetSkillLevel(skill.jutsu) + 1, 0, 2);
                     body = skill.jutsuName + ": " + skill.jutsuDescription + " Level it up in the jutsu menu.";
-                    picture = skill.icons.Length > level ? skill.icons[level].Sprite : null;
+                    picture = MenuIcons.Jutsu(skill.jutsu, level);
                 }
                 break;
             default:
                 headline = "CHALLENGE MODE";
                 body = "Hold out against wave after wave in the arena and win coins. Open it from the main menu.";
-                picture = Resources.Load<Sprite>("Icons/Skull");
+                picture = MenuIcons.Icon("Skull");
                 break;
         }
         _headline!.text = headline;
