@@ -84,26 +84,35 @@ public sealed class DesktopAdScreen : Script
         {
             _overlay?.Hide();
             _house?.Hide();
-            return;
         }
+        else
+        {
+            Show(_plugin, _overlay, _house, showing);
+        }
+    }
+
+    // Apart from Update, so that the closures are made only when an ad opens, not every frame.
+    private static void Show(DesktopPlugin plugin, AdTestOverlay? overlay, HouseAdOverlay? house, string showing)
+    {
+        var ads = plugin.Ads;
         var placement = ads.ShowingPlacement;
         if (showing is DesktopAds.Rewarded or DesktopAds.Rewarditial)
         {
-            var seconds = _plugin.AutoCloseAds ? _plugin.AdShowSeconds : HeldRewardedSeconds;
-            if (_overlay != null)
-                _overlay.ShowRewarded(placement, seconds, earned => ads.CloseShowingAd(earned));
+            var seconds = plugin.AutoCloseAds ? plugin.AdShowSeconds : HeldRewardedSeconds;
+            if (overlay != null)
+                overlay.ShowRewarded(placement, seconds, earned => ads.CloseShowingAd(earned));
             else
-                _house!.ShowRewarded(seconds, earned => ads.CloseShowingAd(earned));
+                house!.ShowRewarded(seconds, earned => ads.CloseShowingAd(earned));
         }
-        else if (_overlay != null)
+        else if (overlay != null)
         {
-            _overlay.ShowInterstitial(placement, 0f, () => ads.CloseShowingAd(rewarded: false));
+            overlay.ShowInterstitial(placement, 0f, () => ads.CloseShowingAd(rewarded: false));
         }
         else
         {
             // Skippable after the countdown a video ad is announced with.
-            var wait = _plugin.AutoCloseAds ? 0f : Infrastructure.Ad.Rewarditial.Delay;
-            _house!.ShowInterstitial(wait, () => ads.CloseShowingAd(rewarded: false));
+            var wait = plugin.AutoCloseAds ? 0f : Ad.Rewarditial.Delay;
+            house!.ShowInterstitial(wait, () => ads.CloseShowingAd(rewarded: false));
         }
     }
 
