@@ -17,6 +17,7 @@ public sealed class CommandLine
           --screenshot-every K with --screenshot, also write FILE-<frame>.png every K frames
           --stats              print median and 99th percentile frame times at exit (F3 shows live figures)
           --uncapped           do not cap the frame rate (to measure what a frame costs)
+          --quality Q          draw this run at low, medium or high quality (the saved setting is kept)
           --dev-level N        build level N behind the main menu; Start plays it
           --remote-config FILE remote configuration values (a JSON object of key to value)
           --connectivity-url U address the connectivity probe asks (off when not given)
@@ -85,6 +86,8 @@ public sealed class CommandLine
                         break;
                     case "--data":
                         result.DataFolder = Value();
+                        if (string.IsNullOrWhiteSpace(result.DataFolder))
+                            throw new FormatException("--data needs a folder; an empty value would mean the user's own data folder.");
                         break;
                     case "--seed":
                         result.Seed = ParseInt(arg, Value(), int.MinValue);
@@ -111,6 +114,9 @@ public sealed class CommandLine
                         break;
                     case "--uncapped":
                         d.Uncapped = true;
+                        break;
+                    case "--quality":
+                        d.Quality = ParseQuality(Value());
                         break;
                     case "--stats-overlay":
                         d.StatsOverlay = true;
@@ -169,6 +175,14 @@ public sealed class CommandLine
             throw new FormatException($"{option} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{text}'.");
         return value;
     }
+
+    private static Engine.GraphicsQuality ParseQuality(string value) => value.ToLowerInvariant() switch
+    {
+        "low" => Engine.GraphicsQuality.Low,
+        "medium" => Engine.GraphicsQuality.Medium,
+        "high" => Engine.GraphicsQuality.High,
+        _ => throw new FormatException($"--quality takes low, medium or high, not '{value}'."),
+    };
 
     private static bool ParseYesNo(string option, string text) => text switch
     {

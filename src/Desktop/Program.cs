@@ -33,8 +33,17 @@ public static class Program
             return 2;
         }
         var policy = new BotPolicy(commandLine.AcceptRevive, commandLine.AcceptUpgrades);
+        // The headless bot plays in a folder of its own unless one is named (--data or NINJA_DATA_DIR).
+        var chosen = commandLine.DataFolder is not null || !string.IsNullOrWhiteSpace(System.Environment.GetEnvironmentVariable(AppPaths.DataFolderVariable));
+        var lockProblem = "";
+        using var folderLock = commandLine.HeadlessBot && !chosen ? null : DataFolderLock.TryAcquire(paths.DataFolder, out lockProblem);
+        if (folderLock is null && (!commandLine.HeadlessBot || chosen))
+        {
+            Console.Error.WriteLine($"Cannot start: {lockProblem}.");
+            return 1;
+        }
         if (commandLine.HeadlessBot)
-            return RunHeadlessBot(commandLine, policy, commandLine.DataFolder is null ? null : paths);
+            return RunHeadlessBot(commandLine, policy, chosen ? paths : null);
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
         if (commandLine.Bot)
             options.BuildFirstScene = SelfPlayRun.Attach(options.BuildFirstScene, policy);

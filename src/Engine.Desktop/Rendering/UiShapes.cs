@@ -95,6 +95,39 @@ internal sealed class UiShapes
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// The part of the ellipse inscribed in a rectangle swept from twelve o'clock by
+    /// <paramref name="amount"/> of a full turn: the radial fill of a round element.
+    /// </summary>
+    public void Pie(float x, float y, float w, float h, float amount, bool clockwise, RlColor top, RlColor bottom)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount <= 0f || w <= 0f || h <= 0f)
+            return;
+        var cx = x + w * 0.5f;
+        var cy = y + h * 0.5f;
+        var steps = Math.Max(2, (int)MathF.Ceiling(amount * 64f));
+        var end = amount * MathF.Tau;
+        var gradient = new Gradient(y, h, top, bottom);
+        var side = clockwise ? 1f : -1f;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var previous = new Vector2(cx, cy - h * 0.5f);
+        for (var i = 1; i <= steps; i++)
+        {
+            var a = end * i / steps;
+            var next = new Vector2(cx + MathF.Sin(a) * side * w * 0.5f, cy - MathF.Cos(a) * h * 0.5f);
+            var uv = new Rectangle(0, 0, 1, 1);
+            TexturedVertex(cx, cy, x, y, w, h, uv, gradient);
+            TexturedVertex(previous.X, previous.Y, x, y, w, h, uv, gradient);
+            TexturedVertex(next.X, next.Y, x, y, w, h, uv, gradient);
+            TexturedVertex(next.X, next.Y, x, y, w, h, uv, gradient);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     // Where the ray at angle a (from straight up, turning clockwise on screen) leaves the rectangle.
     private static Vector2 Edge(float a, bool clockwise, float hw, float hh)
     {

@@ -25,6 +25,9 @@ public static class Log
     private static readonly ConcurrentQueue<LogEntry> _captured = new();
     private static Action<string, string, LogType>? _received;
 
+    /// <summary>Characters one line keeps; the rest is cut and counted, so a huge text cannot swamp the log or its readers.</summary>
+    public const int MaxLineLength = 8192;
+
     /// <summary>When false, plain log lines carry no stack trace (warnings and errors keep theirs).</summary>
     public static bool PlainStackTraces { get; set; } = true;
 
@@ -87,8 +90,21 @@ public static class Log
 
     public static void ClearCaptured() => _captured.Clear();
 
+    /// <summary>The line as it is kept: at most <see cref="MaxLineLength"/> characters and a note of how many were cut.</summary>
+    public static string Capped(string message)
+    {
+        if (message.Length <= MaxLineLength)
+            return message;
+        var keep = MaxLineLength;
+        // Never split a surrogate pair.
+        if (char.IsHighSurrogate(message[keep - 1]))
+            keep--;
+        return string.Concat(message.AsSpan(0, keep), " [… ", (message.Length - keep).ToString(System.Globalization.CultureInfo.InvariantCulture), " more characters]");
+    }
+
     private static void Write(string message, LogType type, string stackTrace)
     {
+        message = Capped(message ?? "");
         var entry = new LogEntry(message, stackTrace, type);
         if (Capture)
         {

@@ -19,22 +19,41 @@ public sealed class KeyValueStore
     private const string FloatsSection = "floats";
     private const string StringsSection = "strings";
 
+    /// <summary>Frame-end flushes skipped after the n-th failure in a row: 2^n, up to this many.</summary>
+    public const int MaxFlushBackoff = 2048;
+
     private readonly object _lock = new();
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private readonly string _folder;
+    private readonly SaveStatus? _status;
     private bool _dirty;
+    private int _failures;
+    private int _skipFlushes;
 
     /// <param name="folder">Folder of the file, usually <see cref="AppPaths.DataFolder"/>.</param>
     /// <param name="clock">Local time for the name of a set-aside file; the system clock when null.</param>
-    public KeyValueStore(string folder, Func<DateTime>? clock = null)
+    /// <param name="status">Where a file that cannot be saved is reported.</param>
+    public KeyValueStore(string folder, Func<DateTime>? clock = null, SaveStatus? status = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        _folder = folder;
+        _status = status;
         FilePath = Path.Combine(folder, FileName);
         Load(clock ?? (() => DateTime.Now));
     }
 
     public string FilePath { get; }
+
+    /// <summary>Write attempts that failed since the last one that worked.</summary>
+    public int FailedWrites
+    {
+        get
+        {
+            lock (_lock)
+                return _failures;
+        }
+    }
+
+    /// <summary>True when the file could be neither read nor moved aside: it is left alone and nothing is written.</summary>
+    public bool WritesHeld { get; private set; }
 
     /// <summary>Whether there are changes not yet written.</summary>
     public bool IsDirty
@@ -106,24 +125,56 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Writes the file when there are unsaved changes: to a temporary file first, then moved over
-    /// the old one, so a crash mid-write never leaves a half-written file. A failure is logged and
-    /// the store stays dirty.
+    /// the old one, so a crash mid-write never leaves a half-written file. A failure is logged once
+    /// (until a write works again) and the store stays dirty.
     /// </summary>
     public void Flush()
+    {
+        lock (_lock)
+            Write();
+    }
+
+    /// <summary>
+    /// <see cref="Flush"/> for the end of every frame: after a failure the next attempts are spaced
+    /// out, doubling up to <see cref="MaxFlushBackoff"/> frames, so a full disk or a read-only folder
+    /// costs one try now and then rather than one per frame.
+    /// </summary>
+    public void FlushAtFrameEnd()
     {
         lock (_lock)
         {
             if (!_dirty)
                 return;
-            try
+            if (_skipFlushes > 0)
             {
-                SafeFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(Serialize()));
-                _dirty = false;
+                _skipFlushes--;
+                return;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"KeyValueStore: cannot write {FilePath}: {e.Message}");
-            }
+            Write();
+        }
+    }
+
+    private void Write()
+    {
+        if (!_dirty || WritesHeld)
+            return;
+        try
+        {
+            SafeFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(Serialize()));
+            _dirty = false;
+            _skipFlushes = 0;
+            if (_failures > 0)
+                Log.Info($"KeyValueStore: {FileName} is written again after {_failures} failed attempts");
+            _failures = 0;
+            _status?.Recovered(FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failures++;
+            _skipFlushes = 1 << Math.Min(_failures, 11);
+            if (_failures == 1)
+                Log.Error($"KeyValueStore: cannot write {FileName} in {Path.GetDirectoryName(FilePath)}: {e.Message}; retrying now and then");
+            _status?.Failed(FileName, "settings cannot be written (" + e.Message + ")");
         }
     }
 
@@ -166,29 +217,41 @@ public sealed class KeyValueStore
 
     private void Load(Func<DateTime> clock)
     {
-        if (!File.Exists(FilePath))
-            return;
         string problem;
-        try
+        switch (SafeFile.Read(FilePath, out var bytes, out problem))
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            problem = Parse(document.RootElement);
-            if (problem.Length == 0)
+            case ReadResult.Missing:
                 return;
-        }
-        catch (JsonException e)
-        {
-            problem = "malformed JSON: " + e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "unreadable: " + e.Message;
+            case ReadResult.Read:
+                try
+                {
+                    using var document = JsonDocument.Parse(bytes);
+                    problem = Parse(document.RootElement);
+                    if (problem.Length == 0)
+                        return;
+                }
+                catch (JsonException e)
+                {
+                    problem = "malformed JSON: " + e.Message;
+                }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+                {
+                    // Invalid UTF-8 or an escaped lone surrogate, found when a name or text is decoded.
+                    problem = "malformed text: " + e.Message;
+                }
+                break;
         }
         _entries.Clear();
         var setAside = SafeFile.SetAside(FilePath, clock());
-        Log.Error(setAside != null
-            ? $"KeyValueStore: {FilePath} is {problem}; kept as {setAside}, starting empty"
-            : $"KeyValueStore: {FilePath} is {problem}; it could not be set aside, starting empty");
+        if (setAside != null)
+        {
+            Log.Error($"KeyValueStore: {FilePath} is {problem}; kept as {setAside}, starting empty");
+            return;
+        }
+        // What cannot be moved out of the way must not be overwritten either.
+        WritesHeld = true;
+        Log.Error($"KeyValueStore: {FilePath} is {problem}; it could not be set aside, so settings are not saved in this run");
+        _status?.Failed(FileName, "settings cannot be saved");
     }
 
     /// <summary>Fills the entries from the file's root; returns what is wrong with it, or "" when it is sound.</summary>

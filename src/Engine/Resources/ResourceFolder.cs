@@ -35,6 +35,9 @@ public sealed class ResourceFolder
 
     public bool HasTemplate(string path) => _builders.ContainsKey(path);
 
+    /// <summary>The builder registered under <paramref name="path"/>, or null (to wrap it in another).</summary>
+    public Func<SceneObject>? TemplateBuilder(string path) => _builders.GetValueOrDefault(path);
+
     /// <summary>The template's prototype (built once, outside the scene), or null when none is registered.</summary>
     public SceneObject? LoadTemplate(string path)
     {

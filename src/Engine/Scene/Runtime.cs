@@ -32,7 +32,7 @@ public sealed class RuntimeOptions
 /// One run of the engine. A frame, in this order:
 /// 1. advance the clock; sample input and route pointer events, then keys, to the user interface;
 /// 2. start pass: Start on every enabled script that has not started (scripts created during the pass start in it);
-/// 3. fixed steps while the accumulated game time allows (at most 3): FixedUpdate, then physics and contacts;
+/// 3. fixed steps while the accumulated game time allows (all of it, the frame being clamped): FixedUpdate, then physics and contacts;
 /// 4. Update on every enabled script in first-enable order; resume routines; run task continuations; delayed destroys that are due;
 /// 5. advance the simulations (navigation, animators, particles, audio);
 /// 6. LateUpdate; then destroys requested this frame;
@@ -42,8 +42,6 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private const int MaxFixedStepsPerFrame = 3;
-
     private readonly List<Script> _scripts = new();
     private List<Script> _startQueue = new();
     private List<Script> _startKeep = new();
@@ -72,8 +70,8 @@ public sealed class Runtime : IDisposable
         Paths = options.Paths ?? AppPaths.CreateTemporary(options.App.ProductName);
         Resources = new ResourceFolder(this, options.ResourcesRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Resources"));
         Random = new Random(options.Seed);
-        Prefs = new KeyValueStore(Paths.DataFolder);
-        _endOfFrame.Add(Prefs.Flush);
+        Prefs = new KeyValueStore(Paths.DataFolder, status: SaveStatus);
+        _endOfFrame.Add(Prefs.FlushAtFrameEnd);
         AddSystem(Physics = new PhysicsWorld(this));
         AddSystem(Navigation = new NavWorld(this));
         AddSystem(new AnimationSystem(this));
@@ -97,6 +95,9 @@ public sealed class Runtime : IDisposable
     public AppPaths Paths { get; }
     public Random Random { get; }
     public KeyValueStore Prefs { get; }
+
+    /// <summary>Files of the data folder that cannot be saved in this run, and the player's notice of it.</summary>
+    public SaveStatus SaveStatus { get; } = new();
     public PhysicsWorld Physics { get; }
     public NavWorld Navigation { get; }
     public AudioSystem Audio { get; }
@@ -458,13 +459,19 @@ public sealed class Runtime : IDisposable
         _startKeep.Clear();
     }
 
+    // Every fixed step the accumulated game time holds is run, so physics keeps pace with game time
+    // at any frame rate. The clock's frame clamp bounds the count (1/3 s at 0.02 s is 17 steps at
+    // time scale 1); the cap only guards against a degenerate step length or a huge time scale.
     private void FixedSteps()
     {
+        if (Clock.FixedStep <= 0f)
+            return;
+        var cap = (int)MathF.Ceiling(Clock.MaxFrameTime * MathF.Max(1f, Clock.TimeScale) / Clock.FixedStep) + 1;
         var steps = 0;
-        while (Clock.FixedAccumulator >= Clock.FixedStep && Clock.FixedStep > 0f)
+        while (Clock.FixedAccumulator >= Clock.FixedStep)
         {
             Clock.FixedAccumulator -= Clock.FixedStep;
-            if (steps++ >= MaxFixedStepsPerFrame)
+            if (steps++ >= cap)
                 continue;
             Clock.InFixedStep = true;
             try

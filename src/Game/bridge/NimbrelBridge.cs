@@ -33,9 +33,6 @@ public class NimbrelBridge : Script
 
     private static NimbrelBridge? instance;
 
-    /// <summary>Where the plug-in's own log lines go (the developer console); thread-safe, may be null.</summary>
-    public static Action<string, Color>? ConsoleSink { get; set; }
-
     public static NimbrelBridge? Instance => instance;
 
     [ResetStatics]
@@ -47,7 +44,6 @@ public class NimbrelBridge : Script
         objectAdProvider = objectAnalytics = objectRemoteConfig = objectPlayServices = null;
         objectRateApp = objectSharing = objectPrivacy = objectBilling = null;
         instance = null;
-        ConsoleSink = null;
     }
 
     [StartupHook(-800)]
@@ -156,14 +152,7 @@ public class NimbrelBridge : Script
             'W' => Color.Yellow * Color.Gray,
             _ => Color.Gray,
         };
-        try
-        {
-            ConsoleSink?.Invoke(LogMask.Body(log), color);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(Tag + "Console line failed:", e);
-        }
+        Corvane.Console.AddLog(LogMask.Body(log), color);
     }
 
     private static JavaObject? Service(JavaObject? entry, string getter)
@@ -194,6 +183,16 @@ public class NimbrelBridge : Script
     public static void ShowRewarditialAd(string placement) => Call(objectAdProvider, "showRewarditialAd", placement);
     public static void ShowAdMobDebugger() => Call(objectAdProvider, "showAdMobDebugger");
     public static void ShowMaxDebugger() => Call(objectAdProvider, "showMaxDebugger");
+
+    /// <summary>The ad networks' test tools, run from the developer console.</summary>
+    public static class Ad
+    {
+        [Console("test", "admob")]
+        public static void TestAdMob() => ShowAdMobDebugger();
+
+        [Console("test", "applovin")]
+        public static void TestMax() => ShowMaxDebugger();
+    }
 
     public static void SetUserProperty(string key, string value) => Call(objectAnalytics, "setUserProperty", key, value);
     public static void LogEvent(string providers, string eventName, string jsonParams) => Call(objectAnalytics, "logEvent", providers, eventName, jsonParams);

@@ -50,6 +50,14 @@ public sealed class AdTestOverlay : Script
         Open("TEST REWARDED AD", placement, rewarded: true, countdownSeconds, onClosed);
     }
 
+    /// <summary>An ad network's test tool: its name and what is loaded, until its button closes it.</summary>
+    public void ShowTestSuite(string title, (string First, string Second) inventory)
+    {
+        Open(title, "", rewarded: false, 0f, static _ => { });
+        _placement!.text = inventory.First;
+        _countdown!.text = inventory.Second;
+    }
+
     /// <summary>Takes the ad off the screen without calling back (its provider closed it).</summary>
     public void Hide()
     {

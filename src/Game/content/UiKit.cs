@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 
 namespace Ninja.Content;
@@ -41,6 +42,35 @@ public static class UiKit
         var cross = Icon(close.Transform, "Icon", "Close", 60f);
         cross.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60), Vector2.Zero);
         return close;
+    }
+
+    /// <summary>
+    /// Lets a full-screen root lay out at least <paramref name="designWidth"/> units wide and scale
+    /// down to fit narrower windows; with <paramref name="aboveBanner"/> it ends at the banner strip.
+    /// </summary>
+    public static UiFitToScreen FitToScreen(SceneObject root, float designWidth, bool aboveBanner = false)
+    {
+        var fit = root.AddComponent<UiFitToScreen>();
+        fit.designWidth = designWidth;
+        fit.aboveBanner = aboveBanner;
+        fit.Fit();
+        return fit;
+    }
+
+    /// <summary>The width the large popups (shop, skills, achievements, challenges) are laid out in.</summary>
+    public const float PopupWidth = 1200f;
+
+    /// <summary>The round cog that opens the settings popup.</summary>
+    public static Button SettingsButton(Transform parent, string name, float size)
+    {
+        var button = Button(parent, name, "", new Vector2(size, size), new Color(0.42f, 0.5f, 0.64f), new Color(0.2f, 0.25f, 0.36f));
+        var image = button.GetComponent<Image>()!;
+        image.cornerRadius = size / 2f;
+        image.outlineWidth = 4f;
+        image.outlineColor = Ink;
+        Icon(button.Transform, "Icon", "Settings", size * 0.78f).RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.78f, size * 0.78f), Vector2.Zero);
+        button.SceneObject.AddComponent<UiSettingsButton>().button = button;
+        return button;
     }
 
     /// <summary>Canvas units along the bottom edge that the advertisement banner may cover.</summary>
@@ -89,7 +119,7 @@ public static class UiKit
         label.fontSize = size;
         label.color = color;
         label.alignment = align;
-        return label;
+        return label.Localize();
     }
 
     /// <summary>A rounded button with a two-tone fill, an outline and a centred caption.</summary>

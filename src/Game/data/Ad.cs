@@ -146,6 +146,6 @@ public static class Ad
             Corvane.Events.SafeInvoke(callback, false);
             return;
         }
-        popup.Setup(Http.IsOnline ? NoAdText : NoAdOfflineText, true, false, _ => callback?.Invoke(false));
+        popup.SetupByKey(Http.IsOnline ? NoAdText : NoAdOfflineText, true, false, _ => callback?.Invoke(false));
     }
 }

@@ -29,19 +29,31 @@ public static class PlayerPrefsEx
     /// <summary>Full path of the object file of <paramref name="key"/>.</summary>
     public static string ObjectPath(string key) => Path.Combine(App.DataFolder, EncryptName(key) + FileExtension);
 
-    /// <summary>Writes <paramref name="value"/> (a record of <paramref name="objectType"/>) as the object file of <paramref name="key"/>.</summary>
+    /// <summary>
+    /// Writes <paramref name="value"/> (a record of <paramref name="objectType"/>) as the object file of
+    /// <paramref name="key"/>; the file it replaces is kept as the previous generation. A key whose file
+    /// could neither be read nor moved aside at load is not written in this run.
+    /// </summary>
     public static void SetObject(string key, Type objectType, object value)
     {
+        var path = ObjectPath(key);
+        if (_held.Contains(key))
+            return;
         try
         {
             if (!objectType.IsInstanceOfType(value))
                 throw new ArgumentException($"the value is not a {objectType.Name}", nameof(value));
             var json = FieldJson.ToJson(value);
-            SafeFile.WriteAllBytes(ObjectPath(key), Core.Encrypt(Encoding.UTF8.GetBytes(json)));
+            SafeFile.WriteAllBytes(path, Core.Encrypt(Encoding.UTF8.GetBytes(json)), keepPrevious: true);
+            if (Runtime.Current?.SaveStatus.Recovered(Path.GetFileName(path)) == true)
+                Log.Info("Saved the file of " + key + " again");
         }
         catch (Exception e)
         {
-            Log.Error("Can't save the file: " + e.Message);
+            // Once until it works again: a full disk must not log on every save.
+            var status = Runtime.Current?.SaveStatus;
+            if (status is null || status.Failed(Path.GetFileName(path), "the file of " + key + " cannot be written (" + e.Message + ")"))
+                Log.Error("Can't save the file: " + e.Message);
         }
     }
 
@@ -68,35 +80,98 @@ public static class PlayerPrefsEx
     }
 
     /// <summary>
-    /// <see cref="GetObject(string, Type, object)"/> for data that must outlive a bad file: a file that
-    /// does not decrypt into a valid record is kept beside it under a time-stamped name, logged as an
-    /// error, and the default returned, so the next save cannot overwrite it.
+    /// <see cref="GetObject(string, Type, object)"/> for data that must outlive a bad file. A file that
+    /// does not decrypt into a sound record (it does not parse, a masked value fails its check, a list
+    /// is missing), or that is a folder, a link, too large or unreadable, is kept beside it under a
+    /// time-stamped name, and the previous generation is used when it is sound, else the default; one
+    /// error line says which. A file that cannot even be moved aside is never overwritten: the key is
+    /// not saved in this run and the player is told.
     /// </summary>
-    public static object GetObjectOrSetAside(string key, Type objectType, object defaultValue)
+    public static object GetObjectOrSetAside(string key, Type objectType, object defaultValue) =>
+        LoadKept(key, json => FieldJson.FromJson(json, objectType), defaultValue);
+
+    /// <summary>The typed form of <see cref="GetObjectOrSetAside(string, Type, object)"/>; a stored null counts as unsound.</summary>
+    public static T GetObjectOrSetAside<T>(string key, T defaultValue) =>
+        LoadKept(key, json => FieldJson.FromJson<ObjectData<T>>(json).obj, defaultValue);
+
+    /// <summary>Whether the file of <paramref name="key"/> is left alone in this run because it could not be moved aside.</summary>
+    public static bool IsHeld(string key) => _held.Contains(key);
+
+    private static readonly HashSet<string> _held = new(StringComparer.Ordinal);
+
+    [ResetStatics]
+    internal static void ResetStatics() => _held.Clear();
+
+    private static T LoadKept<T>(string key, Func<string, T> parse, T defaultValue)
     {
-        try
+        var path = ObjectPath(key);
+        var current = Attempt(path, parse, out var value, out var problem);
+        if (current is Outcome.Sound or Outcome.Missing)
+            return current == Outcome.Sound ? value! : defaultValue;
+        var what = "";
+        if (current != Outcome.Empty)
         {
-            return GetObject(key, objectType, defaultValue);
+            var kept = SafeFile.SetAside(path, DeviceClock.Now);
+            if (kept is null)
+            {
+                _held.Add(key);
+                Runtime.Current?.SaveStatus.Failed(Path.GetFileName(path), "the file of " + key + " cannot be replaced");
+                what = "; it could not be kept aside, so it is left alone and not saved in this run";
+            }
+            else
+            {
+                what = "; kept as " + Path.GetFileName(kept);
+            }
         }
-        catch (FieldJsonException e)
+        if (Attempt(SafeFile.PreviousPath(path), parse, out var previous, out _) == Outcome.Sound)
         {
-            SetAside(key, e);
+            Log.Error($"Can't use file of {key}: {problem}{what}; using its previous copy");
+            return previous!;
+        }
+        if (current == Outcome.Empty)
             return defaultValue;
-        }
+        Log.Error($"Can't parse file of {key}: {problem}{what}, using defaults");
+        return defaultValue;
     }
 
-    /// <summary>The typed form of <see cref="GetObjectOrSetAside(string, Type, object)"/>.</summary>
-    public static T GetObjectOrSetAside<T>(string key, T defaultValue)
+    private enum Outcome
     {
+        Missing,
+        Empty,
+        Sound,
+        Unsound,
+    }
+
+    private static Outcome Attempt<T>(string path, Func<string, T> parse, out T? value, out string problem)
+    {
+        value = default;
+        switch (SafeFile.Read(path, out var bytes, out problem))
+        {
+            case ReadResult.Missing:
+                return Outcome.Missing;
+            case ReadResult.Unusable:
+                return Outcome.Unsound;
+        }
+        if (bytes.Length == 0)
+        {
+            problem = "the file is empty";
+            return Outcome.Empty;
+        }
         try
         {
-            return GetObject(key, defaultValue);
+            value = parse(Encoding.UTF8.GetString(Core.Decrypt(bytes)));
         }
         catch (FieldJsonException e)
         {
-            SetAside(key, e);
-            return defaultValue;
+            problem = e.Message;
+            return Outcome.Unsound;
         }
+        var fault = RecordCheck.Problem(value);
+        if (fault is null)
+            return Outcome.Sound;
+        problem = fault;
+        value = default;
+        return Outcome.Unsound;
     }
 
     /// <summary>Writes raw bytes to <paramref name="path"/>, relative to the persistent data folder.</summary>
@@ -119,17 +194,17 @@ public static class PlayerPrefsEx
     public static byte[]? LoadData(string path)
     {
         var full = DataPath(path);
-        if (full is null || !File.Exists(full))
+        if (full is null)
             return null;
-        try
+        switch (SafeFile.Read(full, out var bytes, out var problem))
         {
-            return File.ReadAllBytes(full);
+            case ReadResult.Read:
+                return bytes;
+            case ReadResult.Unusable:
+                Log.Error("Can't read file: " + problem);
+                break;
         }
-        catch (Exception e)
-        {
-            Log.Error("Can't read file: " + e.Message);
-            return null;
-        }
+        return null;
     }
 
     /// <summary>Deletes every file and folder in the persistent data folder, then in the cache folder.</summary>
@@ -141,29 +216,15 @@ public static class PlayerPrefsEx
 
     private static string? ReadObjectText(string key)
     {
-        var path = ObjectPath(key);
-        if (!File.Exists(path))
-            return null;
-        byte[] bytes;
-        try
+        switch (SafeFile.Read(ObjectPath(key), out var bytes, out var problem))
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Can't read file: " + e.Message);
-            return null;
+            case ReadResult.Missing:
+                return null;
+            case ReadResult.Unusable:
+                Log.Error("Can't read file: " + problem);
+                return null;
         }
         return bytes.Length == 0 ? null : Encoding.UTF8.GetString(Core.Decrypt(bytes));
-    }
-
-    private static void SetAside(string key, FieldJsonException problem)
-    {
-        var path = ObjectPath(key);
-        var kept = SafeFile.SetAside(path, DeviceClock.Now);
-        Log.Error(kept is not null
-            ? $"Can't parse file of {key}: {problem.Message}; kept as {Path.GetFileName(kept)}, using defaults"
-            : $"Can't parse file of {key}: {problem.Message}; it could not be kept aside, using defaults");
     }
 
     // The path must name something inside the data folder: no rooted paths, no climbing out with "..".

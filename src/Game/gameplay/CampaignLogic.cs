@@ -91,7 +91,8 @@ public static class CampaignLogic
     public static void OnWin(Action exitPlaying)
     {
         PlayInfo.stats.grabbedCoins += Rewards.GetResult(Config.Rewards.campaignWinSample).coins;
-        Infrastructure.Profile.Level += 1;
+        // At the highest level a win replays it rather than wrapping to a negative level.
+        Infrastructure.Profile.Level = Math.Min(Infrastructure.Profile.Level, Infrastructure.Profile.MaxLevel - 1) + 1;
         Infrastructure.Profile.Save();
         var left = false;
         CampaignScreens.OpenWin(() =>

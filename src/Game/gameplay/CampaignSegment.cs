@@ -40,7 +40,9 @@ public class CampaignSegment : Segment
             return;
         }
         var player = Playground.player;
-        if (enemies.Count > 0 || player == null || player.State is Player.StateMode.Lost or Player.StateMode.Finished)
+        // A ninja that is dying has lost unless revived: it neither jumps on nor wins, and a revive
+        // checks the segment again.
+        if (enemies.Count > 0 || player == null || player.State is Player.StateMode.Dying or Player.StateMode.Lost or Player.StateMode.Finished)
             return;
         if (currentSegmentIndex >= all.Count - 1)
         {

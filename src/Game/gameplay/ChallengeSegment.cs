@@ -129,7 +129,8 @@ public class ChallengeSegment : Segment
             return;
         StartRoutine(CollectCoins());
         var player = Playground.player;
-        if (player == null || player.State == Player.StateMode.Lost)
+        // As in the campaign: a dying ninja starts no wave and wins nothing until it is revived.
+        if (player == null || player.State is Player.StateMode.Dying or Player.StateMode.Lost or Player.StateMode.Finished)
             return;
         if (waves.Count == 0)
         {

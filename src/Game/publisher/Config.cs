@@ -35,8 +35,10 @@ namespace Infrastructure
             set
             {
                 Prefs.SetInt(DebugModeKey, value ? 1 : 0);
-                if (App.IsPlaying)
-                    DebugModeChanged?.Invoke(value);
+                if (!App.IsPlaying)
+                    return;
+                Corvane.Console.Enabled = value;
+                DebugModeChanged?.Invoke(value);
             }
         }
 
@@ -45,6 +47,7 @@ namespace Infrastructure
 
         public override void OnInitialize()
         {
+            Corvane.Console.OnDisplayInfo = static _ => "Ver: " + App.Info.Version + "\nId: " + Corvane.Console.DisplayDeviceID;
             if (DebugMode)
                 DebugMode = true;
         }

@@ -31,7 +31,64 @@ public static partial class Profile
         public bool instagram;
         public List<Item> items = new();
         public List<KeyValue> values = new();
+
+        /// <summary>
+        /// Brings every value into its valid range after a load; each change is added to
+        /// <paramref name="changed"/> as a line naming the field. Derived records add their fields.
+        /// </summary>
+        public virtual void KeepInRange(List<string> changed)
+        {
+            InRange(ref sessions, 0, int.MaxValue, nameof(sessions), changed);
+            InRange(ref level, 1, MaxLevel, nameof(level), changed);
+            InRange(ref score, 0, int.MaxValue, nameof(score), changed);
+            InRange(ref highScore, 0, int.MaxValue, nameof(highScore), changed);
+            InRange(ref campainLevel, 1, MaxLevel, nameof(campainLevel), changed);
+            InRange(ref campainScore, 0, int.MaxValue, nameof(campainScore), changed);
+            InRange(ref campainHighScore, 0, int.MaxValue, nameof(campainHighScore), changed);
+            InRange(ref challengeLevel, 1, MaxLevel, nameof(challengeLevel), changed);
+            InRange(ref challengeScore, 0, int.MaxValue, nameof(challengeScore), changed);
+            InRange(ref challengeHighScore, 0, int.MaxValue, nameof(challengeHighScore), changed);
+            InRange(ref gems, 0, int.MaxValue, nameof(gems), changed);
+            InRange(ref coins, 0, int.MaxValue, nameof(coins), changed);
+            InRange(ref keys, 0, int.MaxValue, nameof(keys), changed);
+            if (items.RemoveAll(static i => string.IsNullOrEmpty(i.sku)) is > 0 and var noSku)
+                changed.Add($"items: dropped {noSku} without a sku");
+            if (values.RemoveAll(static v => v.k is null || v.v is null) is > 0 and var noKey)
+                changed.Add($"values: dropped {noKey} without a key or value");
+        }
+
+        protected static void InRange(ref CryptoInt field, int min, int max, string name, List<string> changed)
+        {
+            var value = field.Value;
+            var kept = Math.Clamp(value, min, max);
+            if (kept == value)
+                return;
+            field = kept;
+            changed.Add(Changed(name, value, kept));
+        }
+
+        protected static int InRange(int value, int min, int max, string name, List<string> changed)
+        {
+            var kept = Math.Clamp(value, min, max);
+            if (kept != value)
+                changed.Add(Changed(name, value, kept));
+            return kept;
+        }
+
+        protected static long InRange(long value, long min, long max, string name, List<string> changed)
+        {
+            var kept = Math.Clamp(value, min, max);
+            if (kept != value)
+                changed.Add(Changed(name, value, kept));
+            return kept;
+        }
+
+        private static string Changed(string name, long was, long now) =>
+            name + " was " + was.ToString(CultureInfo.InvariantCulture) + ", out of range; set to " + now.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The highest level a profile can hold; a win there keeps it there rather than wrapping.</summary>
+    public const int MaxLevel = 1_000_000;
 
     public class Item
     {

@@ -79,6 +79,7 @@ public static partial class Profile
     public static async Task Load()
     {
         data = (Database)PlayerPrefsEx.GetObjectOrSetAside(DataKey, dataType, data);
+        KeepInRange(data);
         if (serializer is null)
             return;
         var wait = data.sessions == 1 ? FirstCloudLoadWaitSeconds : CloudLoadWaitSeconds;
@@ -111,13 +112,25 @@ public static partial class Profile
         {
             var cloud = ParseCloud(json);
             if (cloud is not null && cloud.sessions >= data.sessions)
+            {
+                KeepInRange(cloud);
                 data = cloud;
+            }
             Log.Info("[Profile] Loaded profile from serializer");
             callback?.Invoke(true);
         });
     }
 
+    private static void KeepInRange(Database record)
+    {
+        var changed = new List<string>();
+        record.KeepInRange(changed);
+        foreach (var line in changed)
+            Log.Warning("[Profile] " + line);
+    }
+
     /// <summary>Quits, wipes the key-value store and every stored file, and saves a fresh record. Nothing in the game calls it.</summary>
+    [Corvane.Console("profile", "reset", ": Quit the game, clear all and reset profile data")]
     public static void Reset()
     {
         App.Quit();
@@ -127,6 +140,7 @@ public static partial class Profile
         Save();
     }
 
+    [Corvane.Console("profile", "display", ": Display all profile data")]
     public static void Display() => Log.Info(FieldJson.ToJson(data, pretty: true));
 
     private static Database? ParseCloud(string? json)
@@ -135,7 +149,13 @@ public static partial class Profile
             return null;
         try
         {
-            return FieldJson.FromJson(json, dataType) as Database;
+            var cloud = FieldJson.FromJson(json, dataType) as Database;
+            if (RecordCheck.Problem(cloud) is { } problem)
+            {
+                Log.Warning("[Profile] The serializer's profile is not sound: " + problem);
+                return null;
+            }
+            return cloud;
         }
         catch (FieldJsonException e)
         {

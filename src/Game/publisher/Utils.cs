@@ -36,6 +36,7 @@ public static class Utils
         Forward(u => u.ShowRateus(callback));
     }
 
+    [Corvane.Console("share", "text", "(text) : Test share funtion with a text")]
     public static void ShareText(string text)
     {
         Log.Info("[Utils] ShareText " + text);
@@ -48,6 +49,7 @@ public static class Utils
         Forward(u => u.ShareFile(path, text));
     }
 
+    [Corvane.Console("share", "log", ": Test share log")]
     public static void ShareLog()
     {
         Log.Info("[Utils] ShareLog");

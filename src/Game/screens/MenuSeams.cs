@@ -25,9 +25,6 @@ public static class MenuSeams
     /// <summary>Reports a jutsu upgrade: jutsu, where, how it was paid ("coin" or "ad").</summary>
     public static Action<Jutsu.JutsuType, string, string>? UpgradeJutsu { get; set; }
 
-    /// <summary>Vibrates the device for the given milliseconds.</summary>
-    public static Action<int>? Vibrate { get; set; }
-
     [ResetStatics]
     internal static void ResetStatics()
     {
@@ -36,7 +33,6 @@ public static class MenuSeams
         Rewarded = null;
         Interstitial = null;
         UpgradeJutsu = null;
-        Vibrate = null;
     }
 
     public static void ShowRewarded(AdPlace place, Action<bool> callback)

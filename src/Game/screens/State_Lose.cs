@@ -25,6 +25,7 @@ public class State_Lose : GameState
 
     private Action<bool>? _onClose;
     private bool _closed;
+    private bool _reviving;
 
     /// <summary>The jutsu the bonus badge offers, or null.</summary>
     public Jutsu.JutsuType? BonusJutsu { get; private set; }
@@ -52,7 +53,7 @@ public class State_Lose : GameState
             tryAgainButton.onClick.AddListener(TryAgain);
         if (reviveButton != null)
             reviveButton.OnClick += Revive;
-        MenuSeams.Vibrate?.Invoke(VibrateMilliseconds);
+        Corvane.Vibration.Vibrate(VibrateMilliseconds);
         return this;
     }
 
@@ -67,7 +68,12 @@ public class State_Lose : GameState
         UiShowHide.ShowAll(Transform);
     }
 
-    public override void Back() => TryAgain();
+    /// <summary>Gives up, except while the revive advertisement runs: its reward must still find the run.</summary>
+    public override void Back()
+    {
+        if (!_reviving)
+            TryAgain();
+    }
 
     private void TryAgain()
     {
@@ -88,13 +94,19 @@ public class State_Lose : GameState
         if (_closed || reviveButton == null)
             return;
         reviveButton.SetInteractable(false);
+        if (tryAgainButton != null)
+            tryAgainButton.interactable = false;
+        _reviving = true;
         MenuSeams.ShowLoseClaim(ok =>
         {
+            _reviving = false;
             if (_closed)
                 return;
             if (!ok)
             {
                 reviveButton.SetInteractable(true);
+                if (tryAgainButton != null)
+                    tryAgainButton.interactable = true;
                 return;
             }
             _closed = true;

@@ -122,8 +122,9 @@ public class State_Playing : GameState
         }
         leave(home =>
         {
+            // Home is the main menu whatever the history holds (after a revive it holds the lose screen).
             if (home && this != null)
-                GameManager.Back(this);
+                GameManager.OpenState<State_Main>(true);
         });
     }
 
@@ -237,6 +238,10 @@ public class State_Playing : GameState
             return;
         _subscribed = ninja;
         ninja.OnStateChanged += OnPlayerStateChanged;
+        // A revive into a cleared segment wins at once, possibly before this screen started: the
+        // end it missed is taken now, so the game never rests on a finished ninja.
+        if (ninja.State == Player.StateMode.Finished)
+            OnPlayerStateChanged(ninja.State);
     }
 
     private void Unsubscribe()

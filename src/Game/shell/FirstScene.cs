@@ -25,6 +25,7 @@ public static class FirstScene
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<GameCanvas>();
 
+        SaveNotice.Build();
         new SceneObject(nameof(Game)).AddComponent<Game>();
     }
 }

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using Engine;
 
 namespace Corvane;
@@ -37,14 +38,42 @@ public class Popup_Confirm : GameState
         return this;
     }
 
+    /// <summary>The text looked up by key, so it follows the language.</summary>
+    public Popup_Confirm SetupByKey(string stringKey, bool displayOkButton, bool displayCancelButton, Action<bool>? callback)
+    {
+        Setup(displayOkButton, displayCancelButton, callback);
+        SetTextByKey(stringKey);
+        return this;
+    }
+
     public Popup_Confirm SetText(string desc, params object[]? args)
     {
         if (args is { Length: > 0 })
             desc = string.Format(System.Globalization.CultureInfo.InvariantCulture, desc, args);
-        if (descLabel != null)
+        if (descLabel == null)
+            return this;
+        if (Localized is { } local)
+        {
+            local.stringKey = "";
+            local.SetText(desc);
+        }
+        else
+        {
             descLabel.text = desc;
+        }
         return this;
     }
+
+    public Popup_Confirm SetTextByKey(string key, params object[]? args)
+    {
+        if (Localized is not { } local)
+            return SetText(LocalKit.Get(key), args);
+        local.stringKey = key;
+        local.SetFormatedText(args is { Length: > 0 } ? args : null);
+        return this;
+    }
+
+    private LocalTextUi? Localized => descLabel != null ? descLabel.SceneObject.GetComponent<LocalTextUi>() : null;
 
     public Popup_Confirm SetCharacter(int index)
     {

@@ -92,4 +92,23 @@ public class RigidBodyTest
         host.StepSeconds(0.5f);
         Assert.True(Vector3.Distance(a.Position, b.Position) >= 0.99f);
     }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 15f)]
+    [InlineData(1f / 5f)]
+    public void A_body_covers_the_same_ground_per_game_second_at_any_frame_rate(float frameTime)
+    {
+        using var host = EngineRun.Start();
+        host.FrameTime = frameTime;
+        var thrown = Ball(Vector3.Zero);
+        thrown.useGravity = false;
+        thrown.velocity = new Vector3(4, 0, 0);
+        var falling = Ball(new Vector3(10, 0, 0));
+        host.Step((int)MathF.Round(3f / frameTime));
+        Assert.Equal(3f, host.Clock.GameTime, 0.01f);
+        // 150 fixed steps of 0.02 s whatever the frame length; one step's slack for the accumulator.
+        Assert.Equal(12f, thrown.Position.X, 0.1f);
+        Assert.Equal(-0.5f * 9.81f * 9f, falling.Position.Y, 1.2f);
+    }
 }

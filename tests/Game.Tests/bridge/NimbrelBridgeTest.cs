@@ -85,8 +85,8 @@ public class NimbrelBridgeTest : IDisposable
     [InlineData("I/plugin: fine", "grey")]
     public void Plug_in_log_lines_go_straight_to_the_console_coloured_by_their_first_letter(string line, string colour)
     {
-        var lines = new List<(string, Color)>();
-        Nimbrel.ConsoleSink = (t, c) => lines.Add((t, c));
+        Corvane.Console.Enabled = true;
+        _host.Step();
         NativeMessages.Send(Nimbrel.ObjectName, "OnLogReceived", line);
         NativeMessages.Send(Nimbrel.ObjectName, "OnLogReceived", "");
         var expected = colour switch
@@ -95,6 +95,8 @@ public class NimbrelBridgeTest : IDisposable
             "yellow" => Color.Yellow * Color.Gray,
             _ => Color.Gray,
         };
+        _host.Step(3);
+        var lines = Corvane.Console.Lines.Where(l => l.text.Contains("plugin")).Select(l => (l.text, l.color));
         Assert.Equal(new[] { (line, expected) }, lines);
         Assert.DoesNotContain(_host.Messages(), m => m.Contains(line));
     }

@@ -195,42 +195,35 @@ public class CrateTests : IDisposable
         Assert.Equal(rest, camera.LocalPosition);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_explosives_power_up_throws_an_armed_crate_at_the_nearest_enemy_every_four_seconds(bool enemyThere)
+    [Fact]
+    public void The_explosives_power_up_throws_an_armed_crate_at_the_nearest_enemy_every_four_seconds_and_none_at_nobody()
     {
         Zemi.Profile.SetPowerUp((int)PowerUp.PowerUpType.ThrowTnt, 1);
         Segment.all.Add(_arena.segment);
-        var enemy = enemyThere ? _arena.Spawn(EnemyArena.Ninja, new Vector3(1f, 0f, 12f)) : null;
         var holder = new SceneObject("PowerUp");
         holder.Transform.Position = new Vector3(0f, 1.6f, 0f);
         var powerUp = CrateTemplates.BuildTntPowerUp(holder.Transform);
         _arena.Step();
-        var start = _arena.Time;
 
         Assert.Null(powerUp.Setup(null, null));
         Assert.Equal((int)PowerUp.PowerUpType.ThrowTnt, PlayInfo.records.powerUp);
         Assert.False(powerUp.tntBox!.ActiveSelf);
-        _arena.StepSeconds(3.9f);
+        // Nobody to throw at: no crate piles up in front of the ninja.
+        _arena.StepSeconds(8.2f);
+        Assert.Empty(Thrown());
+
+        var enemy = _arena.Spawn(EnemyArena.Ninja, new Vector3(1f, 0f, 12f));
+        _arena.StepSeconds(3.7f);
         Assert.Empty(Thrown());
         _arena.StepSeconds(0.2f);
         var box = Assert.Single(Thrown()).GetComponent<TntCrate>()!;
+        _arena.RunUntil(() => box.opened, 3f, "the box lands and explodes");
+        Assert.True(EnemyArena.Flat(box.Transform.Position, new Vector3(1f, 0f, 12f)) < 2.5f, $"exploded at {box.Transform.Position}");
+        Assert.True(enemy.health <= 0);
 
-        if (enemy != null)
-        {
-            _arena.RunUntil(() => box.opened, 3f, "the box lands and explodes");
-            Assert.True(EnemyArena.Flat(box.Transform.Position, new Vector3(1f, 0f, 12f)) < 2.5f, $"exploded at {box.Transform.Position}");
-            Assert.True(enemy.health <= 0);
-        }
-        else
-        {
-            _arena.StepSeconds(2f);
-            Assert.False(box.opened);
-            Assert.True(EnemyArena.Flat(box.Transform.Position, powerUp.tntBox.Transform.Position) < 0.01f);
-        }
-        _arena.StepSeconds(8.1f - (_arena.Time - start));
-        Assert.Equal(2, Thrown().Count);
+        _arena.StepSeconds(8f);
+        Assert.Equal(new[] { box.SceneObject }, Thrown());
+        Assert.DoesNotContain(_arena.host.LogLines, l => l.Message.Contains("------------>>"));
     }
 
     private List<SceneObject> Thrown() =>

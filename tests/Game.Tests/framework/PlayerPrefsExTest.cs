@@ -103,19 +103,30 @@ public class PlayerPrefsExTest
     }
 
     [Fact]
-    public void AFailedWriteLeavesThePreviousFileWhole()
+    public void AWriteNeverGoesThroughALinkAndLeavesTheFileItReplacesAsThePreviousCopy()
     {
         using var run = ConfigRun.Boot();
+        using var outside = new TempFolder();
+        var victim = System.IO.Path.Combine(outside.Path, "victim");
+        File.WriteAllText(victim, "precious");
         PlayerPrefsEx.SetObject("sample", typeof(Sample), new Sample { id = 1 });
         var path = PlayerPrefsEx.ObjectPath("sample");
-        var before = File.ReadAllBytes(path);
-        // A folder where the temporary file would go makes the write fail half-way.
-        Directory.CreateDirectory(path + SafeFile.TempSuffix);
+        var first = File.ReadAllBytes(path);
+        // The temporary name older builds wrote through, planted as a link.
+        File.CreateSymbolicLink(path + SafeFile.TempSuffix, victim);
 
-        PlayerPrefsEx.SetObject("sample", typeof(Sample), new Sample { id = 2, name = "longer than before" });
+        PlayerPrefsEx.SetObject("sample", typeof(Sample), new Sample { id = 2 });
 
-        Assert.Equal(before, File.ReadAllBytes(path));
-        Assert.Contains(run.Errors, e => e.StartsWith("Can't save the file: ", StringComparison.Ordinal));
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(first, File.ReadAllBytes(SafeFile.PreviousPath(path)));
+        Assert.Equal(2, ((Sample)PlayerPrefsEx.GetObject("sample", typeof(Sample), new Sample())).id);
+
+        File.Delete(path);
+        File.CreateSymbolicLink(path, victim);
+        PlayerPrefsEx.SetObject("sample", typeof(Sample), new Sample { id = 3 });
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Single(run.Errors, e => e.StartsWith("Can't save the file: ", StringComparison.Ordinal) && e.Contains("symbolic link"));
     }
 
     [Fact]

@@ -81,6 +81,22 @@ public sealed class AchievementPopupTest : IDisposable
     }
 
     [Fact]
+    public void Descriptions_count_in_words_that_agree_with_the_target()
+    {
+        var popup = Open();
+        Assert.Equal("Come back on 1 different day", Row(popup, Type.Login).description!.text);
+        Assert.Equal("Clear 1 segment from afar", Row(popup, Type.ClearOtherSegment).description!.text);
+        Assert.All(popup.Rows, r => Assert.DoesNotMatch(@"[{}|]|\[Max\]", r.description!.text));
+
+        Achievement.SetValue(Type.Login, Config(Type.Login).maxValues[0]);
+        popup.Setup(null);
+        _host.Step();
+        ScrollToEnd();
+        _host.Click(Rows + nameof(Type.Login) + "/Claim");
+        Assert.Equal("Come back on 3 different days", Row(popup, Type.Login).description!.text);
+    }
+
+    [Fact]
     public void Claiming_pays_the_level_reward_lights_a_star_and_waits_for_the_next_level()
     {
         var config = Config(Type.DestroyCrate);

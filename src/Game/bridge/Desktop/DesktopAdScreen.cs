@@ -52,24 +52,31 @@ public sealed class DesktopAdScreen : Script
         if (_plugin is null || _overlay == null)
             return;
         var ads = _plugin.Ads;
+        if (ads.TakeTestSuiteRequest() is { } suite)
+            _overlay.ShowTestSuite(suite, ads.Inventory());
         var showing = ads.Showing;
         if (showing == _shown)
             return;
         _shown = showing;
         if (showing is null)
-        {
             _overlay.Hide();
-            return;
-        }
+        else
+            Show(_plugin, _overlay, showing);
+    }
+
+    // Apart from Update, so that the closures are made only when an ad opens, not every frame.
+    private static void Show(DesktopPlugin plugin, AdTestOverlay overlay, string showing)
+    {
+        var ads = plugin.Ads;
         var placement = ads.ShowingPlacement;
         if (showing is DesktopAds.Rewarded or DesktopAds.Rewarditial)
         {
-            var seconds = _plugin.AutoCloseAds ? _plugin.AdShowSeconds : HeldRewardedSeconds;
-            _overlay.ShowRewarded(placement, seconds, earned => ads.CloseShowingAd(earned));
+            var seconds = plugin.AutoCloseAds ? plugin.AdShowSeconds : HeldRewardedSeconds;
+            overlay.ShowRewarded(placement, seconds, earned => ads.CloseShowingAd(earned));
         }
         else
         {
-            _overlay.ShowInterstitial(placement, 0f, () => ads.CloseShowingAd(rewarded: false));
+            overlay.ShowInterstitial(placement, 0f, () => ads.CloseShowingAd(rewarded: false));
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class DesktopAds : DesktopStandIn
     private string? _showing;
     private string _showingPlacement = "";
     private int _shows;
+    private string? _testSuite;
 
     internal DesktopAds(DesktopPlugin plugin) : base(plugin, "Ad")
     {
@@ -43,6 +44,33 @@ public sealed class DesktopAds : DesktopStandIn
             lock (_lock)
                 return _showing is null ? "" : _showingPlacement;
         }
+    }
+
+    /// <summary>Takes the test tool asked for since the last call (its title), or null; the ad screen shows it.</summary>
+    public string? TakeTestSuiteRequest()
+    {
+        lock (_lock)
+        {
+            var title = _testSuite;
+            _testSuite = null;
+            return title;
+        }
+    }
+
+    /// <summary>Two lines naming each format with whether an ad of it is loaded ("ready") or not ("none").</summary>
+    public (string, string) Inventory()
+    {
+        lock (_lock)
+            return (State(Banner) + " · " + State(Interstitial), State(Rewarded) + " · " + State(Rewarditial));
+    }
+
+    private string State(string format) => format + (_loaded.Contains(format) ? " ready" : " none");
+
+    private void RequestTestSuite(string title)
+    {
+        Log.Info(DesktopPlugin.Tag + "Showing the " + title.ToLowerInvariant() + ".");
+        lock (_lock)
+            _testSuite = title;
     }
 
     public bool IsLoaded(string format)
@@ -94,8 +122,10 @@ public sealed class DesktopAds : DesktopStandIn
                 Show(Rewarditial, Text(args, 0, method));
                 break;
             case "showAdMobDebugger":
+                RequestTestSuite("AD NETWORK TEST SUITE");
+                break;
             case "showMaxDebugger":
-                Log.Info(DesktopPlugin.Tag + "No ad network test suite on the desktop.");
+                RequestTestSuite("MEDIATION DEBUGGER");
                 break;
             default:
                 throw NoSuchMethod(method);

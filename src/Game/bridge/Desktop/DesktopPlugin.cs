@@ -11,7 +11,7 @@ namespace NimbrelBridge.Desktop;
 /// answers the bridge's operations on a worker thread with exactly the callback messages the
 /// bridge parses. Analytics go to "analytics.jsonl" in the data folder, remote values come from the
 /// JSON file named by <see cref="RemoteConfigFile"/>, sharing writes into "shared/" there, and
-/// rating, sign-in and billing answer as a device would. Answers are handed to the worker at a
+/// rating, sign-in and billing answer as a device would; the framework's vibrator shakes the view. Answers are handed to the worker at a
 /// fixed point of the frame and the frame waits for them, so a run stays repeatable.
 /// </summary>
 public sealed class DesktopPlugin : IFrameSystem, IDisposable
@@ -100,6 +100,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         var remote = RemoteConfigFile ?? System.Environment.GetEnvironmentVariable(RemoteConfigVariable);
         var plugin = new DesktopPlugin(runtime, runtime.Paths.DataFolder, string.IsNullOrWhiteSpace(remote) ? null : remote);
         registry.Register(NimbrelBridge.EntryClass, _ => plugin.Entry);
+        registry.RegisterStatic(Vibration.JavaClassName, new DesktopVibrator(plugin));
         runtime.AddSystem(plugin);
         Current = plugin;
         Log.Info(Tag + "Installed; analytics to " + plugin.AnalyticsFile +

@@ -30,7 +30,7 @@ public class TntCrate : Crate
         if (cameraShake != null && (cameraShake is not EngineObject component || component))
         {
             cameraShake.ShakeCamera(shakeIntensity, shakeDuration);
-            MenuSeams.Vibrate?.Invoke(VibrateMilliseconds);
+            Corvane.Vibration.Vibrate(VibrateMilliseconds);
         }
         Corvane.AudioManager.PlaySound(Factory.Sounds.explosion, 1f);
         foreach (var c in found)

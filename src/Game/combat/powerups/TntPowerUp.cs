@@ -5,7 +5,8 @@ using Zemi;
 
 /// <summary>
 /// The explosives power-up: for the whole game, every few seconds a copy of its armed crate is
-/// thrown at the enemy of the current segment nearest the ninja. It needs no command.
+/// thrown at the enemy of the current segment nearest the ninja; with no enemy left none is made.
+/// It needs no command.
 /// </summary>
 public class TntPowerUp : PowerUp
 {
@@ -41,15 +42,15 @@ public class TntPowerUp : PowerUp
                 Log.Error($"{Name}: no explosive box to throw.");
                 yield break;
             }
-            var copy = SceneObject.Instantiate(tntBox, tntBox.Transform.Position, tntBox.Transform.Rotation, Playground.Instance.Transform);
-            copy.SetActive(true);
+            // The target first: a crate made with nobody to throw it at would stay in front of the ninja.
             var segment = Segment.GetCurrentSegment();
             var target = segment == null ? null : segment.GetClosestEnemy(Transform.Position);
             if (target == null)
                 continue;
+            var copy = SceneObject.Instantiate(tntBox, tntBox.Transform.Position, tntBox.Transform.Rotation, Playground.Instance.Transform);
+            copy.SetActive(true);
             var random = Runtime.Current!.Random;
             var offset = new Vector3(2f * random.NextSingle() - 1f, 0f, 2f * random.NextSingle() - 1f);
-            Log.Info("------------>> " + copy.Name + " :: " + tntBox.Name);
             var thrown = copy.GetComponent<ThrownTnt>();
             if (thrown != null)
                 thrown.Setup(target.Transform.Position + offset, moveSpeed, moveCurve);

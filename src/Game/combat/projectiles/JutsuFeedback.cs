@@ -8,16 +8,10 @@ public interface ICameraShake
 
 /// <summary>
 /// Camera shake and phone vibration for the heavy moments of the level-2 jutsus. The shake is the
-/// main camera's <see cref="ICameraShake"/> component; vibration goes to whatever the platform
-/// plugs into <see cref="vibrate"/> (milliseconds).
+/// main camera's <see cref="ICameraShake"/> component; vibration goes to the framework's vibration service.
 /// </summary>
 internal static class JutsuFeedback
 {
-    public static Action<int>? vibrate;
-
-    [ResetStatics]
-    internal static void ResetStatics() => vibrate = null;
-
     /// <summary>The main camera's shake component, or null without a main camera or one that shakes.</summary>
     public static ICameraShake? FindCameraShake()
     {
@@ -31,6 +25,6 @@ internal static class JutsuFeedback
         if (shake is EngineObject component && !component)
             return;
         shake.ShakeCamera(intensity, duration);
-        vibrate?.Invoke(vibrateMilliseconds);
+        Corvane.Vibration.Vibrate(vibrateMilliseconds);
     }
 }

@@ -25,6 +25,7 @@ public static class ChallengeTemplates
     private static SceneObject BuildPopup()
     {
         var root = UiKit.Screen(State_Main.ChallengePopup);
+        UiKit.FitToScreen(root, UiKit.PopupWidth);
         var popup = root.AddComponent<Popup_Challenge>();
         root.AddComponent<Image>().color = UiKit.Shade;
 

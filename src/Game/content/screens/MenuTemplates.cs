@@ -29,6 +29,8 @@ public static class MenuTemplates
     {
         var root = UiKit.Screen("State_Main");
         var state = root.AddComponent<State_Main>();
+        // Laid out 1280 wide and above the advertisement banner, scaled down on narrower windows.
+        UiKit.FitToScreen(root, Engine.Screen.ReferenceWidth, aboveBanner: true);
 
         var top = UiKit.Panel(root.Transform, "TopShade", new Color(0.03f, 0.03f, 0.08f, 0.7f), 0f, new Color(0.03f, 0.03f, 0.08f, 0f));
         top.catchesTouches = false;
@@ -60,6 +62,10 @@ public static class MenuTemplates
         state.coins = coins;
         Shows(coins.SceneObject, new Vector3(1, 0, 0), 0.15f);
 
+        var settings = UiKit.SettingsButton(root.Transform, "Settings", 92f);
+        settings.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(92, 92), new Vector2(70, 60));
+        Shows(settings.SceneObject, new Vector3(-1, 0, 0), 0.15f);
+
         var left = UiKit.Node("Left", root.Transform);
         left.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(150, 480), new Vector2(100, 10));
         Shows(left, new Vector3(-1, 0, 0), 0.2f);
@@ -89,8 +95,7 @@ public static class MenuTemplates
         BuildUpgradeStrip(root.Transform);
 
         var start = UiKit.Button(root.Transform, "Start", "START", new Vector2(400, 124), UiKit.Crimson, UiKit.CrimsonDark, 56f);
-        // Clear of the advertisement banner along the bottom edge.
-        start.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(400, 124), new Vector2(0, -70 - UiKit.BannerInset));
+        start.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(400, 124), new Vector2(0, -70));
         var startImage = start.GetComponent<Image>()!;
         startImage.outlineWidth = 5f;
         startImage.outlineColor = UiKit.Gold;

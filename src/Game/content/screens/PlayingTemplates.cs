@@ -259,6 +259,8 @@ public static class PlayingTemplates
 
         popup.resumeButton = IconButton(window.Transform, "Resume", "RESUME", "Play", UiKit.Jade, UiKit.JadeDark, new Vector2(0, 190));
         popup.homeButton = IconButton(window.Transform, "Home", "HOME", "Back", UiKit.Crimson, UiKit.CrimsonDark, new Vector2(0, 306));
+        var settings = UiKit.SettingsButton(window.Transform, "Settings", 76f);
+        settings.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(76, 76), new Vector2(52, 52));
         return root;
     }
 
@@ -289,6 +291,8 @@ public static class PlayingTemplates
         var button = root.AddComponent<Button>();
         button.targetGraphic = disc;
         button.pressScale = 0.9f;
+        // A locked row greys its rims and keeps them opaque: a faded dark disc would read brighter over the sky.
+        button.colors.disabledColor = new Color(0.5f, 0.5f, 0.55f, 1f);
         var sign = root.AddComponent<HandSign>();
         sign.jutsuButton = button;
 
@@ -307,8 +311,29 @@ public static class PlayingTemplates
         cancel.RectTransform!.Place(new Vector2(1, 0), new Vector2(54, 54), new Vector2(-14, 14));
         sign.cancelImage = cancel;
 
+        sign.busy = BuildBusy(root.Transform);
         sign.handSignLock = BuildLock(root.Transform);
         return root;
+    }
+
+    /// <summary>The locked look over a button: a grey veil, a dark sweep of the time left, and a catcher for refused taps.</summary>
+    private static HandSignBusy BuildBusy(Transform button)
+    {
+        var veil = UiKit.Panel(button, "Busy", new Color(0.42f, 0.43f, 0.48f, 0.62f), SignButtonSize / 2f);
+        veil.RectTransform!.Stretch();
+        veil.catchesTouches = true;
+        var catcher = veil.SceneObject.AddComponent<Button>();
+        catcher.targetGraphic = veil;
+        catcher.pressScale = 1f;
+        catcher.colors.pressedColor = Color.White;
+        var sweep = Disc(veil.Transform, "Sweep", SignButtonSize - 8f, new Color(0.02f, 0.02f, 0.05f, 0.66f));
+        sweep.fillMethod = ImageFill.Radial360;
+        sweep.fillAmount = 0f;
+        var busy = veil.SceneObject.AddComponent<HandSignBusy>();
+        busy.sweep = sweep;
+        busy.shakeTarget = button as RectTransform;
+        veil.SceneObject.SetActive(false);
+        return busy;
     }
 
     private static HandSignLock BuildLock(Transform button)

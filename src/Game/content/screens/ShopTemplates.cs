@@ -24,6 +24,7 @@ public static class ShopTemplates
     private static SceneObject BuildPopup()
     {
         var root = UiKit.Screen(State_Main.ShopPopup);
+        UiKit.FitToScreen(root, UiKit.PopupWidth);
         var popup = root.AddComponent<Popup_Shop>();
         var shade = root.AddComponent<Image>();
         shade.color = UiKit.Shade;
@@ -32,7 +33,7 @@ public static class ShopTemplates
         window.outlineWidth = 5f;
         window.outlineColor = UiKit.Ink;
         // Between the top edge and the advertisement banner along the bottom.
-        var height = 680f - UiKit.BannerInset;
+        var height = 660f - UiKit.BannerInset;
         window.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(1120, height), new Vector2(0, 40 + height / 2f));
         UiKit.Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
 

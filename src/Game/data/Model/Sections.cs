@@ -65,4 +65,7 @@ public class Vibration
 public class StaticModel
 {
     public Vibration vibration = new();
+
+    /// <summary>Ten decimal digits that, typed whole into the settings' code field, switch debug mode on (a deployment setting).</summary>
+    public string debugAccessCode = "";
 }

@@ -19,6 +19,9 @@ public class HandSign : Base
 
     public Image? cancelImage;
     public HandSignLock? handSignLock;
+
+    /// <summary>The locked look shown while the row waits for a jutsu (may be absent).</summary>
+    public HandSignBusy? busy;
     public Player.HandSign handSign;
     public Button? jutsuButton;
     public JutsuHint[] jutsuHints = [];
@@ -39,6 +42,8 @@ public class HandSign : Base
             elementIconImage.sprite = elementIcons[index];
 
         jutsuHints = CreateHints();
+        if (busy != null)
+            busy.Show(false);
         if (handSignLock != null)
             handSignLock.Setup(sign);
         return this;
@@ -102,6 +107,8 @@ public class HandSign : Base
         }
         if (handSignLock != null)
             handSignLock.ChangeInteractableStatus(status);
+        if (busy != null)
+            busy.Show(!status);
     }
 
     private void SetCancelImage(bool shown)

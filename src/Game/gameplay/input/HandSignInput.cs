@@ -33,6 +33,11 @@ public sealed class HandSignInput
     private static readonly Player.HandSign[] DefaultOrder =
         [Player.HandSign.Fire, Player.HandSign.Water, Player.HandSign.Wind, Player.HandSign.Earth, Player.HandSign.Lightning];
 
+    // How long each jutsu kept the row locked the last time, by key: jutsus differ, and a level changes some.
+    private static readonly Dictionary<string, float> _castSeconds = new(StringComparer.Ordinal);
+
+    private string? _lockedKey;
+    private float _lockedAt;
     private readonly Base _owner;
     private readonly Action<int> _performHandSign;
     private readonly Action<string> _performJutsu;
@@ -129,6 +134,10 @@ public sealed class HandSignInput
             firstButton.DisableCancelImage();
         ForEachButton(b => b.DeactivateHints());
         ForEachButton(b => b.DisableInteraction());
+        _lockedKey = key;
+        _lockedAt = Time.GameTime;
+        var locked = Config.Gameplay.delayAfterSecondHandSign + ExpectedCastSeconds(key);
+        ForEachButton(b => b.busy?.CountDown(locked));
         _owner.DelayCall(Config.Gameplay.delayAfterSecondHandSign, () =>
         {
             _performJutsu(key);
@@ -136,7 +145,26 @@ public sealed class HandSignInput
         });
     }
 
-    public void EnableButtons() => ForEachButton(b => b.EnableInteraction());
+    /// <summary>Unlocks the row; the time since the lock becomes the expected lock of that jutsu next time.</summary>
+    public void EnableButtons()
+    {
+        if (_lockedKey is { } key)
+            _castSeconds[key] = Math.Max(0f, Time.GameTime - _lockedAt - Config.Gameplay.delayAfterSecondHandSign);
+        _lockedKey = null;
+        ForEachButton(b => b.EnableInteraction());
+    }
+
+    /// <summary>
+    /// Seconds the jutsu of <paramref name="key"/> is expected to keep the row locked after it is
+    /// commanded: what it took the last time in this run, else <see cref="FirstCastSeconds"/>.
+    /// </summary>
+    public static float ExpectedCastSeconds(string key) => _castSeconds.TryGetValue(key, out var s) ? s : FirstCastSeconds;
+
+    /// <summary>A typical performance, for a jutsu not yet seen in this run.</summary>
+    public const float FirstCastSeconds = 2f;
+
+    [ResetStatics]
+    internal static void ResetStatics() => _castSeconds.Clear();
 
     private void Cancel(Player.HandSign sign, string digit)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using System.Numerics;
 using Corvane;
 using Engine;
@@ -45,9 +46,17 @@ public class UiAchievementUnlocked : Base
         Achievement.UpdateAchievementMaxValue(item.achievementType);
     }
 
-    /// <summary>The description with every "[Max]" replaced by the target.</summary>
-    public static string Describe(AchievementConfig config, int maxValue) =>
-        config.achievementDescription.Replace("[Max]", maxValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    /// <summary>
+    /// The description with every "[Max]" replaced by the target; a word written "{day|days}" takes
+    /// its first form for a target of one and its second otherwise.
+    /// </summary>
+    public static string Describe(AchievementConfig config, int maxValue)
+    {
+        var text = config.achievementDescription.Replace("[Max]", maxValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return CountedWord.Replace(text, m => m.Groups[maxValue == 1 ? 1 : 2].Value);
+    }
+
+    private static readonly Regex CountedWord = new(@"\{([^{}|]*)\|([^{}|]*)\}", RegexOptions.CultureInvariant);
 
     private void Show(AchievementConfig item, int maxValue, int slot)
     {

@@ -103,6 +103,42 @@ public class HandSignInputTest : IDisposable
     }
 
     [Fact]
+    public void A_locked_row_looks_locked_counts_down_and_refuses_taps_with_a_shake()
+    {
+        Build();
+        Assert.All(_row.Input.handSings, b => Assert.False(b!.busy!.SceneObject.ActiveSelf));
+        Tap(S.Water);
+        Tap(S.Fire);
+        var lockedAt = Host.Clock.GameTime;
+        var wind = _row[S.Wind];
+        var busy = wind.busy!;
+        Assert.All(_row.Input.handSings, b => Assert.True(b!.busy!.SceneObject.ActiveInHierarchy));
+        Host.StepSeconds(0.5f);
+        var fill = busy.sweep!.fillAmount;
+        Assert.InRange(fill, 0.1f, 0.95f);
+
+        var rest = wind.RectTransform!.anchoredPosition;
+        Tap(S.Wind);
+        Host.Step();
+        Assert.Equal(1, busy.Refused);
+        Assert.NotEqual(rest, wind.RectTransform.anchoredPosition);
+        Host.StepSeconds(HandSignBusy.ShakeSeconds + 0.05f);
+        Assert.Equal(rest, wind.RectTransform.anchoredPosition);
+        Assert.True(busy.sweep.fillAmount < fill);
+        Assert.Equal(new[] { (int)S.Water, (int)S.Fire }, _row.signs);
+        Assert.Equal(new[] { "10" }, _row.jutsus);
+
+        // The next lock of the same jutsu counts down what this one took.
+        Host.StepSeconds(0.7f);
+        var took = Host.Clock.GameTime - lockedAt - Config.Gameplay.delayAfterSecondHandSign;
+        _row.Input.EnableButtons();
+        Assert.All(_row.Input.handSings, b => Assert.False(b!.busy!.SceneObject.ActiveSelf));
+        Assert.InRange(HandSignInput.ExpectedCastSeconds("10"), took - 0.02f, took + 0.02f);
+        Tap(S.Wind);
+        Assert.Equal("2", _row.Input.buttonSequence);
+    }
+
+    [Fact]
     public void A_delay_of_a_thousandth_or_less_commands_at_once_and_an_early_reenable_cannot_lengthen_the_key()
     {
         Build();

@@ -39,6 +39,26 @@ public class LoseScreenTest
     }
 
     [Fact]
+    public void Back_while_the_revive_advertisement_plays_keeps_the_run_for_its_reward()
+    {
+        using var run = new MenuTestRun();
+        Action<bool>? pending = null;
+        MenuSeams.Rewarded = (_, callback) => pending = callback;
+        var answers = new List<bool>();
+        var lose = run.Open<State_Lose>(s => s.Setup(answers.Add));
+        run.host.Click(Revive);
+        run.host.PressKey(Engine.Key.Escape);
+        run.host.Step();
+        run.host.Click(TryAgain);
+        Assert.Empty(answers);
+        Assert.Same(lose, Corvane.GameManager.CurrentState);
+
+        pending!(true);
+        Assert.Equal([true], answers);
+        Assert.Empty(run.interstitialPlaces);
+    }
+
+    [Fact]
     public void Try_again_gives_up_once_with_the_level_end_interstitial()
     {
         using var run = new MenuTestRun();

@@ -1,0 +1,193 @@
+using Corvane;
+using Engine;
+using Game.Tests.Support;
+using Infrastructure;
+
+namespace Game.Tests.Framework;
+
+/// <summary>Commands only these tests register (the test assembly joins the run's searched assemblies).</summary>
+public static class ProbeCommands
+{
+    public static readonly List<string> Calls = new();
+
+    [Corvane.Console("Probe", "Add", "(a b) : adds")]
+    public static void Add(int a, float b) => Calls.Add("add " + a + " " + b.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    [Corvane.Console("probe", "")]
+    public static void Flag(bool on, string word) => Calls.Add("flag " + on + " " + word);
+
+    [Corvane.Console("probe", "boom")]
+    public static void Boom() => throw new InvalidOperationException("probe exploded");
+
+    [Corvane.Console("probe", "odd")]
+    public static void Odd(DateTime when) => Calls.Add("odd");
+}
+
+public sealed class ConsoleTest : IDisposable
+{
+    private readonly HeadlessHost _host = PublisherRun.Boot(o => o.Assemblies.Add(typeof(ConsoleTest).Assembly));
+
+    public ConsoleTest() => ProbeCommands.Calls.Clear();
+
+    public void Dispose() => _host.Dispose();
+
+    private List<string> Texts => Corvane.Console.Lines.Select(l => l.DisplayText).ToList();
+
+    private Corvane.Console Open()
+    {
+        Corvane.Console.Enabled = true;
+        _host.Step(3);
+        return Corvane.Console.Instance!;
+    }
+
+    [Fact]
+    public void Commands_are_found_lower_cased_and_run_with_their_arguments()
+    {
+        Open();
+        var found = Corvane.Console.Commands.Select(c => c.space + " " + c.name).ToList();
+        foreach (var expected in new[] { "save log", "clear cache", "clear data", "path data", "path cache", "profile reset", "profile display", "share text", "share log", "test admob", "test applovin", "probe add", "probe flag" })
+            Assert.Contains(expected, found);
+        Assert.Equal("on:bool word:string", Corvane.Console.Commands.Single(c => c.name == "flag").help);
+
+        var table = new (string Line, string Answer)[]
+        {
+            ("PROBE ADD 2 1.5", "add 2 1.5"),
+            ("probe add x y", "add 0 0"),
+            ("probe flag TRUE hi", "flag True hi"),
+            ("probe add 2", "Mismatched parameters!\nprobe add (a b) : adds"),
+            ("probe nothing", "Command not found!"),
+            ("probe", "Nothing to execute!"),
+            ("probe odd 1", "Not a type value!"),
+            ("share text", "Mismatched parameters!\nshare text (text) : Test share funtion with a text"),
+            ("share text hello", "[Utils] ShareText hello"),
+            ("path data", App.DataFolder),
+        };
+        foreach (var (line, answer) in table)
+        {
+            var before = _host.Messages().Count();
+            Corvane.Console.RunCommand(line);
+            var said = _host.Messages().Skip(before).Concat(ProbeCommands.Calls).ToList();
+            ProbeCommands.Calls.Clear();
+            Assert.Equal("Execute: " + line, said[0]);
+            Assert.Contains(answer, said);
+        }
+
+        Corvane.Console.RunCommand("help");
+        Assert.Contains(_host.Messages(), m => m.StartsWith("List of commands:\n", StringComparison.Ordinal) && m.Contains("probe add (a b) : adds\n"));
+    }
+
+    [Fact]
+    public void A_throwing_command_reports_its_error_in_the_console_and_the_console_goes_on()
+    {
+        Open();
+        Corvane.Console.RunCommand("probe boom");
+        Corvane.Console.RunCommand("probe add 1 2");
+        _host.Step(3);
+
+        Assert.Equal(new[] { "add 1 2" }, ProbeCommands.Calls);
+        Assert.Contains(Corvane.Console.Lines, l => l.color == Color.Red && l.text.Contains("probe exploded"));
+        Assert.True(Corvane.Console.Enabled);
+    }
+
+    [Fact]
+    public void Repeated_lines_fold_long_ones_are_cut_and_worker_thread_lines_arrive()
+    {
+        Open();
+        for (var i = 0; i < 5; i++)
+            Log.Info("same again");
+        Corvane.Console.AddLog(new string('a', 10000) + new string('b', 15000) + new string('c', 15000), Color.Blue);
+        var worker = new Thread(() => Log.Warning("from a worker"));
+        worker.Start();
+        worker.Join();
+        _host.Step(3);
+
+        Assert.Contains("(5) same again", Texts);
+        var cut = Corvane.Console.Lines.Where(l => l.color == Color.Blue).Select(l => (l.text.Length, l.text[0])).ToList();
+        Assert.Equal(new[] { (10000, 'a'), (15000, 'b'), (15000, 'c') }, cut);
+        Assert.Contains(Corvane.Console.Lines, l => l.color == Color.Yellow && l.text.StartsWith("from a worker\n", StringComparison.Ordinal));
+        var visible = Corvane.Console.Lines.Count(l => l.visual != null);
+        Assert.InRange(visible, 1, Corvane.Console.Lines.Count - 1);
+    }
+
+    [Fact]
+    public void Debug_mode_opens_the_console_with_the_publisher_info_and_the_keyboard_drives_it()
+    {
+        _host.RunUntil(() => _host.Scene.Find("Canvas/State_Main") != null && _host.Scene.Find("Canvas/Popup_Loading") == null, 900, "the main menu is up");
+        Config.DebugMode = true;
+        _host.Step(40);
+        var console = Corvane.Console.Instance;
+        Assert.NotNull(console);
+        Assert.Equal("Ver: " + App.Info.Version + "\nId: " + Corvane.Console.DisplayDeviceID, console!.infoLabel!.text);
+        Assert.StartsWith("FPS:\n", console.fpsLabel!.text);
+        Assert.Contains(" ", Corvane.Console.DisplayDeviceID);
+
+        Type("path data");
+        _host.PressKey(Key.Enter);
+        _host.Step(4);
+        Assert.Contains("Execute: path data", Texts);
+        Assert.Equal("", console.userInput!.text);
+
+        _host.PressKey(Key.Up);
+        _host.Step();
+        Assert.Equal("path data", console.userInput.text);
+
+        // Escape closes the console, and only the console: the menu does not ask to quit.
+        _host.PressKey(Key.Escape);
+        _host.Step(2);
+        Assert.False(Corvane.Console.Enabled);
+        Assert.Null(_host.Scene.Find("Canvas/Popup_Confirm"));
+
+        _host.PressKey(Key.BackQuote);
+        _host.Step(2);
+        Assert.True(Corvane.Console.Enabled);
+        Config.DebugMode = false;
+        Assert.False(Corvane.Console.Enabled);
+    }
+
+    [Fact]
+    public void Clear_data_asks_first_and_deletes_only_inside_the_game_folders()
+    {
+        _host.RunUntil(() => _host.Scene.Find("Canvas/State_Main") != null && _host.Scene.Find("Canvas/Popup_Loading") == null, 900, "the main menu is up");
+        Open();
+        var data = App.DataFolder;
+        var outside = Path.Combine(Path.GetDirectoryName(data)!, "outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "keep.txt"), "mine");
+            File.WriteAllText(Path.Combine(data, "saved.txt"), "game");
+            Directory.CreateDirectory(App.CacheFolder);
+            File.WriteAllText(Path.Combine(App.CacheFolder, "cached.txt"), "game");
+            Directory.CreateSymbolicLink(Path.Combine(data, "link"), outside);
+            Prefs.SetInt("Some.Key", 3);
+
+            Corvane.Console.RunCommand("clear data");
+            _host.Step(30);
+            _host.Click("Canvas/Popup_Confirm/Window/Cancel");
+            _host.Step(30);
+            Assert.True(File.Exists(Path.Combine(data, "saved.txt")));
+
+            Corvane.Console.RunCommand("clear data");
+            _host.Step(30);
+            _host.Click("Canvas/Popup_Confirm/Window/Ok");
+            _host.Step(6);
+
+            Assert.False(File.Exists(Path.Combine(data, "saved.txt")));
+            Assert.False(File.Exists(Path.Combine(App.CacheFolder, "cached.txt")));
+            Assert.False(Prefs.HasKey("Some.Key"));
+            Assert.True(File.Exists(Path.Combine(outside, "keep.txt")));
+            Assert.Contains("Data Cleared", Texts);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    private void Type(string text)
+    {
+        foreach (var c in text)
+            _host.Runtime.Input.TypeChar(c);
+        _host.Step();
+    }
+}
