@@ -10,7 +10,8 @@ namespace NimbrelBridge.Desktop;
 /// The native service plug-in on the desktop: one in-process stand-in behind the Java bridge. It
 /// answers the bridge's operations on a worker thread with exactly the callback messages the
 /// bridge parses. Analytics go to "analytics.jsonl" in the data folder, remote values come from the
-/// JSON file named by <see cref="RemoteConfigFile"/>, sharing writes into "shared/" there, and
+/// JSON file named by <see cref="RemoteConfigFile"/>, sharing writes into "shared/" there (a shared
+/// picture goes into the user's pictures folder with its caption beside it, and a toast says where), and
 /// rating, sign-in and billing answer as a device would; the framework's vibrator shakes the view. Answers are handed to the worker at a
 /// fixed point of the frame and the frame waits for them, so a run stays repeatable.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     private readonly ConcurrentQueue<string> _calls = new();
     private readonly WorkerThread _worker = new("Nimbrel desktop plug-in");
     private readonly Runtime _runtime;
+    private readonly ConcurrentQueue<string> _toasts = new();
     private long _sequence;
     private double _now;
     private int _frame;
@@ -60,6 +62,15 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     public string AnalyticsFile => Path.Combine(DataFolder, AnalyticsFileName);
 
     public string SharedFolder => Path.Combine(DataFolder, SharedFolderName);
+
+    /// <summary>Where shared pictures are saved: the user's pictures folder (created when first used).</summary>
+    public string PicturesFolder => _runtime.Paths.PicturesFolder;
+
+    /// <summary>Puts a short note on screen (any thread); <see cref="DesktopToast"/> shows it.</summary>
+    public void ShowToast(string text) => _toasts.Enqueue(text);
+
+    /// <summary>The next note to show, or null.</summary>
+    internal string? TakeToast() => _toasts.TryDequeue(out var text) ? text : null;
 
     /// <summary>Seconds of real time before a requested ad is loaded.</summary>
     public float AdLoadSeconds { get; set; } = 0.5f;
