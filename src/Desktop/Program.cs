@@ -44,6 +44,8 @@ public static class Program
         }
         if (commandLine.HeadlessBot)
             return RunHeadlessBot(commandLine, policy, chosen ? paths : null);
+        // A window run may show due notifications through the desktop's notification service.
+        NimbrelBridge.Desktop.DesktopNotifications.ShowOnDesktop = true;
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
         if (commandLine.Bot)
             options.BuildFirstScene = SelfPlayRun.Attach(options.BuildFirstScene, policy);

@@ -41,6 +41,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         DataFolder = dataFolder;
         RemoteConfigPath = remoteConfigPath;
         Ads = new DesktopAds(this);
+        Notifications = new DesktopNotifications(dataFolder);
         RemoteConfig = new DesktopRemoteConfig(this);
         Entry = new DesktopEntry(this);
     }
@@ -92,6 +93,9 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
 
     public DesktopAds Ads { get; }
 
+    /// <summary>The desktop's local notifications (the run's notification service unless the platform has one).</summary>
+    public DesktopNotifications Notifications { get; }
+
     internal DesktopRemoteConfig RemoteConfig { get; }
 
     internal DesktopEntry Entry { get; }
@@ -112,6 +116,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         var plugin = new DesktopPlugin(runtime, runtime.Paths.DataFolder, string.IsNullOrWhiteSpace(remote) ? null : remote);
         registry.Register(NimbrelBridge.EntryClass, _ => plugin.Entry);
         registry.RegisterStatic(Vibration.JavaClassName, new DesktopVibrator(plugin));
+        runtime.Options.Services.TryAdd(typeof(ILocalNotifications), plugin.Notifications);
         runtime.AddSystem(plugin);
         Current = plugin;
         Log.Info(Tag + "Installed; analytics to " + plugin.AnalyticsFile +
@@ -131,6 +136,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     /// <summary>Hands the answers that are due to the worker and waits until they are sent.</summary>
     public void Simulate()
     {
+        Notifications.Check(_runtime.Clock.RealTimeExact);
         lock (_lock)
         {
             _now = _runtime.Clock.RealTimeExact;
