@@ -24,7 +24,9 @@ public sealed class CommandLine
           --bot                let the self-play bot play in the window
           --headless-bot       run the self-play bot without a window and print its summary
           --levels N           levels the headless bot plays (default 3)
-          --minutes M          stop the headless bot after M minutes of game time
+          --minutes M          stop the headless bot after M minutes of game time (the monkey: play M minutes, default 2)
+          --headless-monkey    tap random buttons and keys without a window; fails on an error, a dead end
+                               or runaway state history, and prints a summary
           --revive yes|no      whether the bot accepts revives (default yes)
           --upgrades yes|no    whether the bot accepts upgrade offers (default yes)
           --soak               play 200 levels and print the slope of memory and object counts
@@ -48,6 +50,9 @@ public sealed class CommandLine
 
     /// <summary>The bot plays without a window; the options say how long.</summary>
     public bool HeadlessBot { get; private set; }
+
+    /// <summary>The random player runs without a window for <see cref="Minutes"/> of play.</summary>
+    public bool HeadlessMonkey { get; private set; }
 
     public int Levels { get; private set; } = 3;
 
@@ -129,6 +134,9 @@ public sealed class CommandLine
                         break;
                     case "--headless-bot":
                         result.HeadlessBot = true;
+                        break;
+                    case "--headless-monkey":
+                        result.HeadlessMonkey = true;
                         break;
                     case "--levels":
                         result.Levels = ParseInt(arg, Value(), 1);

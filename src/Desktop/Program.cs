@@ -33,17 +33,20 @@ public static class Program
             return 2;
         }
         var policy = new BotPolicy(commandLine.AcceptRevive, commandLine.AcceptUpgrades);
-        // The headless bot plays in a folder of its own unless one is named (--data or NINJA_DATA_DIR).
+        // The headless players play in a folder of their own unless one is named (--data or NINJA_DATA_DIR).
         var chosen = commandLine.DataFolder is not null || !string.IsNullOrWhiteSpace(System.Environment.GetEnvironmentVariable(AppPaths.DataFolderVariable));
         var lockProblem = "";
-        using var folderLock = commandLine.HeadlessBot && !chosen ? null : DataFolderLock.TryAcquire(paths.DataFolder, out lockProblem);
-        if (folderLock is null && (!commandLine.HeadlessBot || chosen))
+        var headless = commandLine.HeadlessBot || commandLine.HeadlessMonkey;
+        using var folderLock = headless && !chosen ? null : DataFolderLock.TryAcquire(paths.DataFolder, out lockProblem);
+        if (folderLock is null && (!headless || chosen))
         {
             Console.Error.WriteLine($"Cannot start: {lockProblem}.");
             return 1;
         }
         if (commandLine.HeadlessBot)
             return RunHeadlessBot(commandLine, policy, chosen ? paths : null);
+        if (commandLine.HeadlessMonkey)
+            return RunHeadlessMonkey(commandLine, chosen ? paths : null);
         // A window run may show due notifications through the desktop's notification service.
         NimbrelBridge.Desktop.DesktopNotifications.ShowOnDesktop = true;
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
@@ -64,6 +67,19 @@ public static class Program
             Seed = commandLine.Seed ?? 1,
             Policy = policy,
             Soak = commandLine.Soak,
+            Paths = paths,
+        });
+        Console.WriteLine(report.Summary());
+        return report.Failed ? 1 : 0;
+    }
+
+    // No window: random taps and keys for the given minutes of play; any problem fails the run.
+    private static int RunHeadlessMonkey(CommandLine commandLine, AppPaths? paths)
+    {
+        var report = MonkeyRun.Run(new MonkeyOptions
+        {
+            Minutes = commandLine.Minutes ?? 2f,
+            Seed = commandLine.Seed ?? 1,
             Paths = paths,
         });
         Console.WriteLine(report.Summary());

@@ -42,6 +42,7 @@ public static class RateUs
     public static void RuntimeInitialize() => Infrastructure.Loader.OnLoadCompleted += OnLoadCompleted;
 
     /// <summary>A developer action: forgets the rating and opens the prompt.</summary>
+    [Console("rateus", "show", ": Display RateUs window for test.")]
     public static void TestRateUs()
     {
         CurrentRate = 0;
