@@ -47,6 +47,7 @@ public static class SettingsTemplates
         popup.musicToggle = ToggleRow(rows.Transform, "Music", "Music");
         popup.soundToggle = ToggleRow(rows.Transform, "Sound", "Sound");
         popup.vibraToggle = ToggleRow(rows.Transform, "Vibration", "Vibration");
+        popup.qualityButton = ChoiceRow(rows.Transform, "Graphics", "Graphics");
         popup.codeInput = CodeField(window.Transform);
 
         var height = Top + rows.Transform.ChildCount * RowPitch + Bottom;
@@ -82,6 +83,15 @@ public static class SettingsTemplates
     {
         var control = Row(rows, name, caption).Find("Control")!;
         return Switch(control, "Toggle");
+    }
+
+    /// <summary>A row whose control is a button naming the current choice; each tap moves to the next.</summary>
+    public static Button ChoiceRow(Transform rows, string name, string caption)
+    {
+        var control = Row(rows, name, caption).Find("Control")!;
+        var button = UiKit.Button(control, "Choice", "", new Vector2(190, 62), Slate, SlateDark, 28f);
+        button.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(190, 62), new Vector2(-95 - 16, 0));
+        return button;
     }
 
     /// <summary>A green ON / grey OFF switch at the right end of <paramref name="parent"/>.</summary>
