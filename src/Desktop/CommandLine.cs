@@ -23,8 +23,11 @@ public sealed class CommandLine
           --connectivity-url U address the connectivity probe asks (off when not given)
           --bot                let the self-play bot play in the window
           --headless-bot       run the self-play bot without a window and print its summary
-          --levels N           levels the headless bot plays (default 3)
-          --minutes M          stop the headless bot after M minutes of game time
+          --levels N           levels the headless bot wins, trying a lost level again (default 3)
+          --seeds K            play K runs, seeds N to N+K-1, and print the first-try win rate per level
+          --minutes M          stop the headless bot after M minutes of game time (the monkey: play M minutes, default 2)
+          --headless-monkey    tap random buttons and keys without a window; fails on an error, a dead end
+                               or runaway state history, and prints a summary
           --revive yes|no      whether the bot accepts revives (default yes)
           --upgrades yes|no    whether the bot accepts upgrade offers (default yes)
           --soak               play 200 levels and print the slope of memory and object counts
@@ -49,7 +52,12 @@ public sealed class CommandLine
     /// <summary>The bot plays without a window; the options say how long.</summary>
     public bool HeadlessBot { get; private set; }
 
+    /// <summary>The random player runs without a window for <see cref="Minutes"/> of play.</summary>
+    public bool HeadlessMonkey { get; private set; }
+
     public int Levels { get; private set; } = 3;
+
+    public int Seeds { get; private set; } = 1;
 
     public float? Minutes { get; private set; }
 
@@ -130,8 +138,14 @@ public sealed class CommandLine
                     case "--headless-bot":
                         result.HeadlessBot = true;
                         break;
+                    case "--headless-monkey":
+                        result.HeadlessMonkey = true;
+                        break;
                     case "--levels":
                         result.Levels = ParseInt(arg, Value(), 1);
+                        break;
+                    case "--seeds":
+                        result.Seeds = ParseInt(arg, Value(), 1);
                         break;
                     case "--minutes":
                         result.Minutes = ParseInt(arg, Value(), 1);

@@ -22,7 +22,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _sceneRenderer;
     private readonly UiRenderer _uiRenderer;
     private readonly SceneSnapshot _snapshot = new();
-    private readonly ScreenOverlay _overlay = new();
+    private readonly ScreenOverlay _overlay;
     private readonly FrameStatsOverlay _frameStats = new();
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
@@ -54,6 +54,7 @@ public sealed class DesktopHost : IDisposable
         _runtime = new Runtime(runtimeOptions);
         _fonts = FontSet.Load();
         runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
+        _overlay = new ScreenOverlay(_fonts);
         _sceneRenderer = new SceneRenderer();
         _uiRenderer = new UiRenderer(_fonts);
         _frameStats.Visible = options.StatsOverlay;
