@@ -11,11 +11,11 @@ namespace Ninja.Content.Screens;
 /// </summary>
 public static class SettingsTemplates
 {
-    public const float RowPitch = 92f;
+    public const float RowPitch = 80f;
     public const float WindowWidth = 620f;
 
-    private const float Top = 120f;
-    private const float Bottom = 150f;
+    private const float Top = 110f;
+    private const float Bottom = 140f;
     private static readonly Color Slate = new(0.45f, 0.45f, 0.5f);
     private static readonly Color SlateDark = new(0.27f, 0.27f, 0.32f);
 
