@@ -38,6 +38,9 @@ public class State_Playing : GameState
     public Text? levelLabel;
 
     public HandSignKeys? keys;
+
+    /// <summary>A short note over the row, such as what unlocks a locked jutsu (may be absent).</summary>
+    public Text? note;
     public UiPauseButton? pauseButton;
 
     /// <summary>The ninja of the current game.</summary>
@@ -78,7 +81,10 @@ public class State_Playing : GameState
         {
             tutorialLevel = IsCampaignLevel(1),
             tutorial = tutorial,
+            lockedPair = skill => ShowNote(LockedNote(skill)),
         };
+        if (note != null)
+            note.SceneObject.SetActive(false);
         player = Playground.player;
         if (player != null)
         {
@@ -212,6 +218,31 @@ public class State_Playing : GameState
             keys.signButtons[i] = button != null ? button.SceneObject : null;
         }
         keys.pauseButton = pauseButton != null ? pauseButton.SceneObject : null;
+    }
+
+    /// <summary>What the note says after a pair whose jutsu is still locked.</summary>
+    public static string LockedNote(SkillConfig skill) => skill.jutsuName + " is locked: tap its lock above the signs to unlock it";
+
+    public const float NoteSeconds = 2.5f;
+
+    private Routine? _note;
+
+    private void ShowNote(string text)
+    {
+        if (note == null)
+            return;
+        note.text = text;
+        note.SceneObject.SetActive(true);
+        StopRoutine(_note);
+        _note = StartRoutine(HideNoteLater());
+    }
+
+    private IEnumerator HideNoteLater()
+    {
+        yield return Wait.Seconds(NoteSeconds);
+        if (note != null)
+            note.SceneObject.SetActive(false);
+        _note = null;
     }
 
     private void PerformHandSign(int sign)

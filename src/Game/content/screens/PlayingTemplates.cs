@@ -198,6 +198,13 @@ public static class PlayingTemplates
             cap.RectTransform!.anchoredPosition = new Vector2((i - 2) * SignSpacing - SignButtonSize * 0.36f, -SignCentreFromBottom + SignButtonSize * 0.36f);
         }
 
+        var note = UiKit.Label(row.Transform, "Note", "", 28f, UiKit.Gold);
+        note.bold = true;
+        note.outlineWidth = 3f;
+        note.outlineColor = UiKit.Ink;
+        note.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(SignSpacing * 5, 44), new Vector2(0, -4));
+        state.note = note;
+
         state.firstTutorial = TutorialHand(row.Transform, "FirstTutorial");
         state.secondTutorial = TutorialHand(row.Transform, "SecondTutorial");
         state.firstTutorialText = TutorialCaption(row.Transform, "FirstTutorialText", "Tap a hand sign to begin a jutsu");
