@@ -25,6 +25,12 @@ public static class PlayingTemplates
     private const float PowerUpSpacing = 106f;
     private const float CornerButtonSize = 88f;
 
+    /// <summary>Canvas units from the top of the screen down to below the corner buttons.</summary>
+    public const float ControlsTop = 28f + CornerButtonSize + 12f;
+
+    /// <summary>Canvas units from the bottom of the screen up to above the hand-sign buttons.</summary>
+    public static float ControlsBottom => 8f + UiKit.BannerInset + SignCentreFromBottom + SignButtonSize / 2f + 12f;
+
     private static readonly Color Glass = new(0.06f, 0.06f, 0.1f, 0.62f);
     private static readonly Color GlassBottom = new(0.02f, 0.02f, 0.05f, 0.78f);
     private static readonly Color GoldRim = new(1f, 0.82f, 0.35f, 0.9f);
