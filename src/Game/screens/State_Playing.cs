@@ -39,6 +39,13 @@ public class State_Playing : GameState
 
     public HandSignKeys? keys;
 
+    /// <summary>The red edge shown over the frozen view when the ninja is struck down (may be absent).</summary>
+    public SceneObject? deathVignette;
+
+    /// <summary>Real seconds the game almost stops when the ninja is struck: the hit lands before the fall.</summary>
+    public const float HitStopSeconds = 0.14f;
+    public const float HitStopTimeScale = 0.05f;
+
     /// <summary>A short note over the row, such as what unlocks a locked jutsu (may be absent).</summary>
     public Text? note;
     public UiPauseButton? pauseButton;
@@ -85,6 +92,8 @@ public class State_Playing : GameState
         };
         if (note != null)
             note.SceneObject.SetActive(false);
+        if (deathVignette != null)
+            deathVignette.SetActive(false);
         player = Playground.player;
         if (player != null)
         {
@@ -242,6 +251,8 @@ public class State_Playing : GameState
         yield return Wait.Seconds(NoteSeconds);
         if (note != null)
             note.SceneObject.SetActive(false);
+        if (deathVignette != null)
+            deathVignette.SetActive(false);
         _note = null;
     }
 
@@ -286,6 +297,9 @@ public class State_Playing : GameState
     {
         switch (state)
         {
+            case Player.StateMode.Dying:
+                ShowDeath();
+                break;
             case Player.StateMode.Finished:
                 if (!PlayInfo.level.IsChallenging)
                     Zemi.Profile.UsedPowerUps();
@@ -295,6 +309,28 @@ public class State_Playing : GameState
                 FinishLevel(false);
                 break;
         }
+    }
+
+    // The controls leave at once, the view reddens at its edges and the game almost stops for a beat.
+    private void ShowDeath()
+    {
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (deathVignette == null || child.SceneObject != deathVignette)
+                child.SceneObject.SetActive(false);
+        }
+        if (deathVignette != null)
+            deathVignette.SetActive(true);
+        StartRoutine(HitStop());
+    }
+
+    private static IEnumerator HitStop()
+    {
+        Time.TimeScale = HitStopTimeScale;
+        yield return Wait.RealSeconds(HitStopSeconds);
+        // The pause may have stopped time meanwhile; only the beat's own slowdown is undone.
+        if (Time.TimeScale == HitStopTimeScale)
+            Time.TimeScale = 1f;
     }
 
     private void FinishLevel(bool won)

@@ -15,6 +15,7 @@ public static class PlayingTemplates
     public const string HandSignPath = "Ui/HandSign";
     public const string JutsuHintPath = "Ui/JutsuHint";
     public const string TutorialHandSprite = "Icons/TutorialHand";
+    public const string DeathVignetteSprite = "Icons/DeathVignette";
 
     private const float SignButtonSize = 140f;
     private const float SignSpacing = 172f;
@@ -63,6 +64,7 @@ public static class PlayingTemplates
         BuildPowerUps(root.Transform, state);
         BuildSignRow(root.Transform, state);
         BuildHostageTutorial(root.Transform, state);
+        state.deathVignette = Vignette(root.Transform, "DeathVignette").SceneObject;
 
         state.shareDescs =
         [
@@ -467,6 +469,28 @@ public static class PlayingTemplates
         label.outlineColor = UiKit.Ink;
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
+    }
+
+    /// <summary>A full-screen red edge, clear in the middle, that catches no touches.</summary>
+    public static Image Vignette(Transform parent, string name)
+    {
+        var o = new SceneObject(name, rect: true, parent: parent);
+        o.RectTransform!.Stretch();
+        var image = o.AddComponent<Image>();
+        image.sprite = Resources.Load<Sprite>(DeathVignetteSprite);
+        image.catchesTouches = false;
+        return image;
+    }
+
+    private static Sprite PaintVignette()
+    {
+        const int size = 128;
+        var painter = new SpritePainter(size, size);
+        painter.Fill(Shape.Rectangle(new Vector2(size / 2f, size / 2f), new Vector2(size, size)), Paint.Radial(new Vector2(size / 2f, size / 2f), size * 0.72f,
+            new GradientStop(0f, new Color(0.55f, 0f, 0f, 0f)),
+            new GradientStop(0.55f, new Color(0.6f, 0f, 0.02f, 0.18f)),
+            new GradientStop(1f, new Color(0.45f, 0f, 0.02f, 0.85f))));
+        return painter.ToSprite("DeathVignette");
     }
 
     /// <summary>A white glove pointing up and to the left, outlined in ink.</summary>

@@ -63,6 +63,20 @@ public class StatePlayingTest : IDisposable
     }
 
     [Fact]
+    public void A_struck_ninja_hides_the_controls_reddens_the_view_and_stops_the_game_for_a_beat()
+    {
+        var state = _run.Open(level: 2);
+        Assert.False(state.deathVignette!.ActiveSelf);
+        _run.Player.Raise(Player.StateMode.Dying);
+        Assert.True(state.deathVignette.ActiveInHierarchy);
+        Assert.All(state.Transform.Children.Where(c => c.SceneObject != state.deathVignette), c => Assert.False(c.SceneObject.ActiveSelf, c.Name));
+        Assert.Null(Host.Scene.Find(PlayingRun.ButtonAt(0, S.Fire)));
+        Assert.Equal(State_Playing.HitStopTimeScale, Time.TimeScale);
+        Host.StepSeconds(State_Playing.HitStopSeconds + 0.05f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_drag_over_the_look_area_turns_the_ninja_right_and_up_but_a_drag_on_a_button_does_not()
     {
         var yaw = new SceneObject("Yaw", parent: _run.Player.Transform);
