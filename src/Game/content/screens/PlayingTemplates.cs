@@ -39,12 +39,14 @@ public static class PlayingTemplates
 
     // Painted once per process: nothing repaints it, so every run can share the pixels.
     private static readonly Lazy<Sprite> _tutorialHand = new(PaintTutorialHand);
+    private static readonly Lazy<Sprite> _vignette = new(PaintVignette);
 
     [StartupHook(-999)]
     internal static void Register()
     {
         var resources = Runtime.Current!.Resources;
         resources.RegisterAsset(TutorialHandSprite, _tutorialHand.Value);
+        resources.RegisterAsset(DeathVignetteSprite, _vignette.Value);
         resources.RegisterTemplate("States/State_Playing", BuildPlaying);
         resources.RegisterTemplate("States/Popup_Pause", BuildPause);
         resources.RegisterTemplate(HandSignPath, BuildHandSign);
@@ -478,6 +480,7 @@ public static class PlayingTemplates
         o.RectTransform!.Stretch();
         var image = o.AddComponent<Image>();
         image.sprite = Resources.Load<Sprite>(DeathVignetteSprite);
+        image.preserveAspect = false;
         image.catchesTouches = false;
         return image;
     }

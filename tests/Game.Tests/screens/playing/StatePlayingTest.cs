@@ -67,6 +67,7 @@ public class StatePlayingTest : IDisposable
     {
         var state = _run.Open(level: 2);
         Assert.False(state.deathVignette!.ActiveSelf);
+        Assert.NotNull(state.deathVignette.GetComponent<Image>()!.sprite);
         _run.Player.Raise(Player.StateMode.Dying);
         Assert.True(state.deathVignette.ActiveInHierarchy);
         Assert.All(state.Transform.Children.Where(c => c.SceneObject != state.deathVignette), c => Assert.False(c.SceneObject.ActiveSelf, c.Name));
