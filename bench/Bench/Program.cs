@@ -8,7 +8,8 @@ public static class Program
     /// Runs the BenchmarkDotNet suites: <c>dotnet run -c Release --project bench/Bench -- --filter '*'</c>;
     /// the profile crash test: <c>dotnet run -c Release --project bench/Bench -- crash-test 200</c>;
     /// the headless self-play rate: <c>dotnet run -c Release --project bench/Bench -- headless-run 5</c>;
-    /// or the frame time of a segment drawn in the window: <c>… -- rendered-run 4</c> (needs a display).
+    /// or the frame time of a segment drawn in the window against an empty frame: <c>… -- rendered-run 4</c>
+    /// (needs a display; <c>… -- empty-frame</c> is that floor alone).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -20,6 +21,8 @@ public static class Program
                     return CrashTest.Run(args.Skip(1).ToArray());
                 case WholeRunBench.Mode:
                     return WholeRunBench.Run(args.Skip(1).ToArray());
+                case EmptyFrameBench.Mode:
+                    return EmptyFrameBench.Run(args.Skip(1).ToArray());
                 case RenderedRunBench.Mode:
                     return RenderedRunBench.Run(args.Skip(1).ToArray());
                 case CrashTest.WriterMode:

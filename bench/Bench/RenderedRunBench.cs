@@ -4,10 +4,13 @@ using System.Globalization;
 namespace Bench;
 
 /// <summary>
-/// The frame time of a fight drawn in the real window: starts the built desktop program with
-/// campaign level N behind the menu and the bot playing it from its first segment, at 1280x720
-/// for 600 uncapped frames, and prints the median
-/// and 99th percentile it reports. Needs a display, e.g. Xvfb:
+/// The frame time of a fight drawn in the real window against the floor of the same display:
+/// first an empty frame (<see cref="EmptyFrameBench"/>) in a process of its own, then the built
+/// desktop program with campaign level N behind the menu and the bot playing it from its first
+/// segment, both at 1280x720 for 600 uncapped frames. Prints the floor, the fight's median and
+/// 99th percentile and their ratios, the draw calls a frame of each pass, the graphics driver and
+/// quality, and the game's peak memory. A quality after the level (low, medium, high) overrides
+/// the machine's default. Needs a display, e.g. Xvfb:
 /// <c>DISPLAY=:98 LIBGL_ALWAYS_SOFTWARE=1 dotnet run -c Release --project bench/Bench -- rendered-run 4</c>.
 /// Build src/Desktop in the same configuration first.
 /// </summary>
@@ -15,6 +18,7 @@ public static class RenderedRunBench
 {
     public const string Mode = "rendered-run";
     private const int Frames = 600;
+    private const string Size = "1280x720";
 
     public static int Run(string[] args)
     {
@@ -35,31 +39,47 @@ public static class RenderedRunBench
             Console.Error.WriteLine($"{Mode}: the desktop program is not built; run 'dotnet build -c Release src/Desktop' first.");
             return 2;
         }
+        var quality = args.Length > 1 ? args[1] : null;
+        if (quality is not null and not ("low" or "medium" or "high"))
+        {
+            Console.Error.WriteLine($"{Mode}: the quality is low, medium or high, not '{quality}'.");
+            return 2;
+        }
         var data = Directory.CreateTempSubdirectory("ninja-rendered-").FullName;
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[]
-                     {
-                         desktop, "--data", data, "--dev-level", level.ToString(CultureInfo.InvariantCulture), "--size", "1280x720",
-                         "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--stats", "--uncapped", "--attract-after", "0", "--bot",
-                     })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var errors = process.StandardError.ReadToEndAsync();
-            var lines = new List<string>();
-            while (process.StandardOutput.ReadLine() is { } line)
-                lines.Add(line);
-            process.WaitForExit();
-            var figures = lines.Where(l => l.StartsWith("Frame time at", StringComparison.Ordinal) || l.StartsWith("Last frame:", StringComparison.Ordinal)).ToList();
-            if (process.ExitCode != 0 || figures.Count == 0)
+            var frames = Frames.ToString(CultureInfo.InvariantCulture);
+            var (floorCode, floorLines, floorErrors) = RunDotnet([typeof(RenderedRunBench).Assembly.Location, EmptyFrameBench.Mode, frames, Size]);
+            var floor = floorLines.Select(MedianOf).FirstOrDefault(m => m > 0);
+            if (floorCode != 0 || floor <= 0)
             {
-                Console.Error.WriteLine($"{Mode}: the desktop program ended with code {process.ExitCode} and no frame figures.");
-                Console.Error.WriteLine(errors.Result);
+                Console.Error.WriteLine($"{Mode}: the empty frame ended with code {floorCode} and no frame figures.");
+                Console.Error.WriteLine(floorErrors);
                 return 1;
             }
-            Console.WriteLine($"Rendered run of campaign level {level}, first segment:");
-            foreach (var line in figures)
+            List<string> game =
+            [
+                desktop, "--data", data, "--dev-level", level.ToString(CultureInfo.InvariantCulture), "--size", Size,
+                "--frames", frames, "--stats", "--uncapped", "--attract-after", "0", "--bot",
+            ];
+            if (quality is not null)
+                game.AddRange(["--quality", quality]);
+            var (code, lines, errors) = RunDotnet(game);
+            var frameLine = lines.FirstOrDefault(l => l.StartsWith("Frame time at", StringComparison.Ordinal));
+            if (code != 0 || frameLine is null)
+            {
+                Console.Error.WriteLine($"{Mode}: the desktop program ended with code {code} and no frame figures.");
+                Console.Error.WriteLine(errors);
+                return 1;
+            }
+            var median = MedianOf(frameLine);
+            var p99 = PercentileOf(frameLine);
+            var c = CultureInfo.InvariantCulture;
+            Console.WriteLine($"Rendered run of campaign level {level}, first segment, {Size}:");
+            Console.WriteLine(string.Create(c, $"  empty frame (floor): median {floor:0.00} ms"));
+            Console.WriteLine(string.Create(c, $"  fight frame: median {median:0.00} ms = {median / floor:0.0}x the floor; 99th percentile {p99:0.00} ms = {p99 / median:0.00}x the median"));
+            foreach (var line in lines.Where(l => l.StartsWith("Last frame:", StringComparison.Ordinal) || l.StartsWith("Draw calls", StringComparison.Ordinal) ||
+                                                  l.StartsWith("Graphics:", StringComparison.Ordinal) || l.StartsWith("Peak memory:", StringComparison.Ordinal)))
                 Console.WriteLine("  " + line);
             return 0;
         }
@@ -67,6 +87,35 @@ public static class RenderedRunBench
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static (int Code, List<string> Lines, string Errors) RunDotnet(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        while (process.StandardOutput.ReadLine() is { } line)
+            lines.Add(line);
+        process.WaitForExit();
+        return (process.ExitCode, lines, errors.Result);
+    }
+
+    // "Frame time at WxH over N frames (...): median M ms (...), 99th percentile P ms (...)"
+    private static double MedianOf(string line) => NumberAfter(line, "median ");
+
+    private static double PercentileOf(string line) => NumberAfter(line, "99th percentile ");
+
+    private static double NumberAfter(string line, string label)
+    {
+        var at = line.IndexOf(label, StringComparison.Ordinal);
+        if (at < 0)
+            return 0;
+        var rest = line[(at + label.Length)..];
+        var end = rest.IndexOf(' ');
+        return double.TryParse(end < 0 ? rest : rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 
     // The desktop program of this checkout, in the bench's own configuration when built, else the other.

@@ -6,6 +6,8 @@ namespace Bench;
 /// <summary>
 /// The headless simulation rate of a standard seeded self-play run:
 /// <c>dotnet run -c Release --project bench/Bench -- headless-run 5</c> (levels, default 5).
+/// Prints the bot's summary, then the run's speed as multiples of real time: the whole run (boot
+/// and level builds included) and its median frame.
 /// </summary>
 public static class WholeRunBench
 {
@@ -21,6 +23,13 @@ public static class WholeRunBench
         }
         var report = SelfPlayRun.Run(new SelfPlayOptions { Levels = levels, Seed = 1 });
         Console.WriteLine(report.Summary());
+        var c = CultureInfo.InvariantCulture;
+        var frameSeconds = report.frames > 0 ? report.simulatedSeconds / report.frames : 0;
+        Console.WriteLine(string.Create(c, $"whole run: {Ratio(report.simulatedSeconds, report.wallSeconds):0}x real time"));
+        Console.WriteLine(string.Create(c,
+            $"steady frames: {Ratio(frameSeconds, report.frameMedianMs / 1000):0}x real time ({report.frameMedianMs * 1000:0} us a frame for {frameSeconds * 1000:0.0} ms of game)"));
         return report.Failed ? 1 : 0;
     }
+
+    private static double Ratio(double simulated, double wall) => wall > 0 ? simulated / wall : 0;
 }

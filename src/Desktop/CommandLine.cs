@@ -17,13 +17,17 @@ public sealed class CommandLine
           --screenshot-every K with --screenshot, also write FILE-<frame>.png every K frames
           --stats              print median and 99th percentile frame times at exit (F3 shows live figures)
           --uncapped           do not cap the frame rate (to measure what a frame costs)
+          --quality Q          draw this run at low, medium or high quality (the saved setting is kept)
           --dev-level N        build level N behind the main menu; Start plays it
           --remote-config FILE remote configuration values (a JSON object of key to value)
           --connectivity-url U address the connectivity probe asks (off when not given)
           --bot                let the self-play bot play in the window
           --headless-bot       run the self-play bot without a window and print its summary
-          --levels N           levels the headless bot plays (default 3)
-          --minutes M          stop the headless bot after M minutes of game time
+          --levels N           levels the headless bot wins, trying a lost level again (default 3)
+          --seeds K            play K runs, seeds N to N+K-1, and print the first-try win rate per level
+          --minutes M          stop the headless bot after M minutes of game time (the monkey: play M minutes, default 2)
+          --headless-monkey    tap random buttons and keys without a window; fails on an error, a dead end
+                               or runaway state history, and prints a summary
           --revive yes|no      whether the bot accepts revives (default yes)
           --upgrades yes|no    whether the bot accepts upgrade offers (default yes)
           --soak               play 200 levels and print the slope of memory and object counts
@@ -48,7 +52,12 @@ public sealed class CommandLine
     /// <summary>The bot plays without a window; the options say how long.</summary>
     public bool HeadlessBot { get; private set; }
 
+    /// <summary>The random player runs without a window for <see cref="Minutes"/> of play.</summary>
+    public bool HeadlessMonkey { get; private set; }
+
     public int Levels { get; private set; } = 3;
+
+    public int Seeds { get; private set; } = 1;
 
     public float? Minutes { get; private set; }
 
@@ -114,6 +123,9 @@ public sealed class CommandLine
                     case "--uncapped":
                         d.Uncapped = true;
                         break;
+                    case "--quality":
+                        d.Quality = ParseQuality(Value());
+                        break;
                     case "--stats-overlay":
                         d.StatsOverlay = true;
                         break;
@@ -126,8 +138,14 @@ public sealed class CommandLine
                     case "--headless-bot":
                         result.HeadlessBot = true;
                         break;
+                    case "--headless-monkey":
+                        result.HeadlessMonkey = true;
+                        break;
                     case "--levels":
                         result.Levels = ParseInt(arg, Value(), 1);
+                        break;
+                    case "--seeds":
+                        result.Seeds = ParseInt(arg, Value(), 1);
                         break;
                     case "--minutes":
                         result.Minutes = ParseInt(arg, Value(), 1);
@@ -171,6 +189,14 @@ public sealed class CommandLine
             throw new FormatException($"{option} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{text}'.");
         return value;
     }
+
+    private static Engine.GraphicsQuality ParseQuality(string value) => value.ToLowerInvariant() switch
+    {
+        "low" => Engine.GraphicsQuality.Low,
+        "medium" => Engine.GraphicsQuality.Medium,
+        "high" => Engine.GraphicsQuality.High,
+        _ => throw new FormatException($"--quality takes low, medium or high, not '{value}'."),
+    };
 
     private static bool ParseYesNo(string option, string text) => text switch
     {

@@ -33,18 +33,23 @@ public static class Program
             return 2;
         }
         var policy = new BotPolicy(commandLine.AcceptRevive, commandLine.AcceptUpgrades);
-        // The headless bot plays in a folder of its own unless one is named (--data or NINJA_DATA_DIR).
+        // The headless players play in a folder of their own unless one is named (--data or NINJA_DATA_DIR).
         var chosen = commandLine.DataFolder is not null || !string.IsNullOrWhiteSpace(System.Environment.GetEnvironmentVariable(AppPaths.DataFolderVariable));
         var lockProblem = "";
-        using var folderLock = commandLine.HeadlessBot && !chosen ? null : DataFolderLock.TryAcquire(paths.DataFolder, out lockProblem);
-        if (folderLock is null && (!commandLine.HeadlessBot || chosen))
+        var headless = commandLine.HeadlessBot || commandLine.HeadlessMonkey;
+        using var folderLock = headless && !chosen ? null : DataFolderLock.TryAcquire(paths.DataFolder, out lockProblem);
+        if (folderLock is null && (!headless || chosen))
         {
             Console.Error.WriteLine($"Cannot start: {lockProblem}.");
             return 1;
         }
         if (commandLine.HeadlessBot)
             return RunHeadlessBot(commandLine, policy, chosen ? paths : null);
+        if (commandLine.HeadlessMonkey)
+            return RunHeadlessMonkey(commandLine, chosen ? paths : null);
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
+        // In the window an ad's card stays until the player skips it (or its reward counts down).
+        NimbrelBridge.Desktop.DesktopAdScreen.HoldAdsOpen = true;
         if (commandLine.Bot)
             options.BuildFirstScene = SelfPlayRun.Attach(options.BuildFirstScene, policy);
         else if (commandLine.AttractSeconds > 0)
@@ -53,15 +58,43 @@ public static class Program
     }
 
     // No window: the bot plays as fast as the machine allows; any error or exception fails the run.
+    // Several seeds play one after another, each from a fresh profile (its own sub-folder of --data).
     private static int RunHeadlessBot(CommandLine commandLine, BotPolicy policy, AppPaths? paths)
     {
-        var report = SelfPlayRun.Run(new SelfPlayOptions
+        var first = commandLine.Seed ?? 1;
+        var failed = false;
+        var runs = new List<IReadOnlyList<BotLevelResult>>();
+        for (var seed = first; seed < first + commandLine.Seeds; seed++)
         {
-            Levels = commandLine.Levels,
-            Minutes = commandLine.Minutes,
+            var seedPaths = paths is null || commandLine.Seeds == 1
+                ? paths
+                : new AppPaths(GameBoot.AppFolder, Path.Combine(commandLine.DataFolder!, "seed-" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            var report = SelfPlayRun.Run(new SelfPlayOptions
+            {
+                Levels = commandLine.Levels,
+                Minutes = commandLine.Minutes,
+                Seed = seed,
+                Policy = policy,
+                Soak = commandLine.Soak,
+                Paths = seedPaths,
+            });
+            if (commandLine.Seeds > 1)
+                Console.WriteLine($"[Bot] seed {seed}");
+            Console.WriteLine(report.Summary());
+            runs.Add(report.levels);
+            failed |= report.Failed;
+        }
+        Console.WriteLine(DifficultyTable.Format(DifficultyTable.Rows(runs), commandLine.Seeds, policy));
+        return failed ? 1 : 0;
+    }
+
+    // No window: random taps and keys for the given minutes of play; any problem fails the run.
+    private static int RunHeadlessMonkey(CommandLine commandLine, AppPaths? paths)
+    {
+        var report = MonkeyRun.Run(new MonkeyOptions
+        {
+            Minutes = commandLine.Minutes ?? 2f,
             Seed = commandLine.Seed ?? 1,
-            Policy = policy,
-            Soak = commandLine.Soak,
             Paths = paths,
         });
         Console.WriteLine(report.Summary());

@@ -22,7 +22,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _sceneRenderer;
     private readonly UiRenderer _uiRenderer;
     private readonly SceneSnapshot _snapshot = new();
-    private readonly ScreenOverlay _overlay = new();
+    private readonly ScreenOverlay _overlay;
     private readonly FrameStatsOverlay _frameStats = new();
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
@@ -31,9 +31,14 @@ public sealed class DesktopHost : IDisposable
     private bool _demoPlaced;
     private int _frameRate = int.MinValue;
 
-    private DesktopHost(RuntimeOptions runtimeOptions, DesktopOptions options)
+    private readonly GraphicsInfo _graphics;
+    private readonly List<(int Shadow, int Camera, int Effects)> _drawCalls = new();
+
+    private DesktopHost(RuntimeOptions runtimeOptions, DesktopOptions options, GraphicsInfo graphics)
     {
         _options = options;
+        _graphics = graphics;
+        runtimeOptions.Services[typeof(GraphicsInfo)] = graphics;
         runtimeOptions.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         runtimeOptions.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
         // The audio system takes its output when the runtime is made; without a device the run stays silent.
@@ -43,10 +48,13 @@ public sealed class DesktopHost : IDisposable
         _runtime = new Runtime(runtimeOptions);
         _fonts = FontSet.Load();
         runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
+        _overlay = new ScreenOverlay(_fonts);
         _sceneRenderer = new SceneRenderer();
         _uiRenderer = new UiRenderer(_fonts);
         _frameStats.Visible = options.StatsOverlay;
         _runtime.Boot();
+        if (options.Quality is { } quality)
+            QualitySettings.quality = quality;
     }
 
     public Runtime Runtime => _runtime;
@@ -55,11 +63,11 @@ public sealed class DesktopHost : IDisposable
     public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
     {
         Log.EchoToConsole = true;
-        if (!OpenWindow(runtimeOptions.App.ProductName, options))
+        if (OpenWindow(runtimeOptions.App.ProductName, options) is not { } graphics)
             return 1;
         try
         {
-            using var host = new DesktopHost(runtimeOptions, options);
+            using var host = new DesktopHost(runtimeOptions, options, graphics);
             return host.Loop();
         }
         finally
@@ -76,17 +84,42 @@ public sealed class DesktopHost : IDisposable
         _runtime.Dispose();
     }
 
-    private static bool OpenWindow(string title, DesktopOptions options)
+    // Opens the window without multisampling and asks the driver what it is: in software every
+    // sample is paid for on the processor, so only a hardware driver gets a multisampled window
+    // (opened anew, since the choice is made when the window is created).
+    private static GraphicsInfo? OpenWindow(string title, DesktopOptions options)
     {
         if (!DisplayProbe.TryReachDisplay(out var reason))
         {
             Console.Error.WriteLine($"Cannot open a window: {reason}.");
-            return false;
+            return null;
         }
+        if (!TryInitWindow(title, options, ConfigFlags.ResizableWindow))
+            return null;
+        var renderer = GraphicsProbe.RendererName();
+        var software = GraphicsProbe.IsSoftware(renderer);
+        var multisampled = false;
+        if (!software)
+        {
+            Raylib.CloseWindow();
+            if (!TryInitWindow(title, options, ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint))
+                return null;
+            multisampled = true;
+        }
+        // Escape is the device's Back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        return new GraphicsInfo(renderer ?? "unknown", software, multisampled);
+    }
+
+    private static bool TryInitWindow(string title, DesktopOptions options, ConfigFlags flags)
+    {
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), title);
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
@@ -99,11 +132,6 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("Cannot open a window: no display is available (is DISPLAY set, or is Xvfb running?).");
             return false;
         }
-        // Escape is the device's Back key, not a way out of the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
         return true;
     }
 
@@ -143,6 +171,8 @@ public sealed class DesktopHost : IDisposable
             var now = Stopwatch.GetTimestamp();
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             stats?.Add(frameMs);
+            if (stats is not null)
+                _drawCalls.Add((_sceneRenderer.ShadowDrawCalls, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls));
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             _frameStats.Record(frameMs, work, allocatedNow - allocated);
             allocated = allocatedNow;
@@ -156,8 +186,23 @@ public sealed class DesktopHost : IDisposable
         {
             Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight));
             Console.WriteLine($"Last frame: {_sceneRenderer.DrawCalls} mesh draw calls, {_sceneRenderer.EffectDrawCalls} effect draw calls, {_sceneRenderer.UploadedMeshes} meshes on the GPU.");
+            var warm = Math.Min(stats.WarmUp, _drawCalls.Count);
+            var counted = _drawCalls.Skip(warm).ToList();
+            if (counted.Count > 0)
+            {
+                Console.WriteLine($"Draw calls a frame, median: shadow {Median(counted.Select(d => d.Shadow))}, camera {Median(counted.Select(d => d.Camera))}, effects {Median(counted.Select(d => d.Effects))}.");
+            }
+            using var process = Process.GetCurrentProcess();
+            Console.WriteLine($"Graphics: {_graphics.Renderer} ({(_graphics.Software ? "software" : "hardware")}{(_graphics.Multisampled ? ", multisampled" : "")}), quality {QualitySettings.quality.ToString().ToLowerInvariant()}.");
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Peak memory: {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB working set."));
         }
         return exitCode;
+    }
+
+    private static int Median(IEnumerable<int> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
     }
 
     private void Draw()
@@ -176,13 +221,23 @@ public sealed class DesktopHost : IDisposable
                 var metresPerPixel = 2f * 5f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f) / Math.Max(1, _runtime.ScreenHeight);
                 nudged.Position = rest + (nudged.Right * shake.X - nudged.Up * shake.Y) * metresPerPixel;
             }
-            _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
-            _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
+            var canvases = _runtime.Pointer.ScreenCanvasesInDrawOrder();
+            // Under an opaque full-screen popup the 3D view and the world's bubbles are never seen.
+            if (UiRenderer.CoversScreen(canvases, _runtime.ScreenWidth, _runtime.ScreenHeight))
+            {
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                _sceneRenderer.Skip();
+            }
+            else
+            {
+                _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
+                _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
+            }
             Rlgl.PushMatrix();
             try
             {
                 Rlgl.Translatef(shake.X, shake.Y, 0f);
-                _uiRenderer.Draw(_runtime.Pointer.ScreenCanvasesInDrawOrder());
+                _uiRenderer.Draw(canvases);
                 Rlgl.DrawRenderBatchActive();
             }
             finally

@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>Do not cap the frame rate (for measuring what a frame costs).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Draw this run at this quality instead of the player's setting (which stays as saved).</summary>
+    public GraphicsQuality? Quality { get; set; }
+
     /// <summary>Open with the frame-stats panel showing (F3 toggles it).</summary>
     public bool StatsOverlay { get; set; }
 

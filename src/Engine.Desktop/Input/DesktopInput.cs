@@ -34,6 +34,9 @@ internal sealed class DesktopInput
         else if (_held && position != _lastPointer)
             input.Pointer(PointerPhase.Move, position);
         _lastPointer = position;
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+            input.Scroll(position, wheel);
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {

@@ -10,7 +10,9 @@ namespace Engine.Desktop.Rendering;
 /// the sun's shadow map, the sky gradient, the opaque mesh renderers near first, then the
 /// transparent ones back to front with alpha blending, then the particles, lines and trails. The engine is left-handed (+Z forward) and
 /// OpenGL's view space right-handed, so the view matrix mirrors Z; models and lighting stay in
-/// engine space.
+/// engine space. Below high quality the view is drawn into a smaller target and scaled up to the
+/// window (the user interface is drawn afterwards at full resolution), with a plain gradient sky,
+/// a smaller shadow map and a lighter shadow filter; at low quality the light is worked out per vertex.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,37 +23,67 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FrontToBack = (x, y) => x.Distance.CompareTo(y.Distance);
 
     private readonly MeshCache _meshes = new();
-    private readonly ShadowMap _shadows = new();
+    private ShadowMap _shadows;
     private readonly EffectsRenderer _effects = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
-    private readonly Shader _lit;
+    private readonly Shader _pixelLit;
+    private readonly Shader _vertexLit;
     private readonly Shader _sky;
-    private readonly bool _litValid;
+    private readonly bool _pixelLitValid;
+    private readonly bool _vertexLitValid;
     private readonly bool _skyValid;
     private RlMaterial _material;
-    private readonly LitLocations _litAt;
+    private readonly LitLocations _pixelLitAt;
+    private readonly LitLocations _vertexLitAt;
     private readonly SkyLocations _skyAt;
+
+    // The shader of this frame: per pixel, or per vertex at low quality.
+    private Shader _lit;
+    private bool _litValid;
+    private LitLocations _litAt;
+
+    // The 3D view's target below full resolution, and its size.
+    private RenderTexture2D _target;
+
+    // The material values last sent to the shader this frame: neighbours often share a material.
+    private Vector4 _lastBase;
+    private Vector3 _lastEmission;
+    private float _lastGloss;
+    private int _lastUnlit;
+    private bool _materialSent;
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _pixelLit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _vertexLit = Raylib.LoadShaderFromMemory(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _litValid = Raylib.IsShaderValid(_lit);
+        _pixelLitValid = Raylib.IsShaderValid(_pixelLit);
+        _vertexLitValid = Raylib.IsShaderValid(_vertexLit);
         _skyValid = Raylib.IsShaderValid(_sky);
-        if (!_litValid)
+        if (!_pixelLitValid)
             Log.Error("[Desktop] The scene shader failed to compile; meshes are drawn unlit.");
+        if (!_vertexLitValid)
+            Log.Warning("[Desktop] The per-vertex scene shader failed to compile; low quality lights per pixel.");
         if (!_skyValid)
             Log.Error("[Desktop] The sky shader failed to compile; the camera's background colour shows instead.");
         _material = Raylib.LoadMaterialDefault();
+        _pixelLitAt = new LitLocations(_pixelLit);
+        _vertexLitAt = new LitLocations(_vertexLit);
+        _skyAt = new SkyLocations(_sky);
+        _lit = _pixelLit;
+        _litValid = _pixelLitValid;
+        _litAt = _pixelLitAt;
         if (_litValid)
             _material.Shader = _lit;
-        _litAt = new LitLocations(_lit);
-        _skyAt = new SkyLocations(_sky);
+        _shadows = new ShadowMap(QualityProfile.Of(GraphicsQuality.High).ShadowSize);
     }
 
     /// <summary>Mesh draw calls of the last frame's camera pass.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh draw calls of the last frame's shadow pass.</summary>
+    public int ShadowDrawCalls { get; private set; }
 
     /// <summary>Draw calls of the last frame's particles, lines and trails.</summary>
     public int EffectDrawCalls => _effects.DrawCalls;
@@ -59,9 +91,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes resident on the GPU.</summary>
     public int UploadedMeshes => _meshes.Count;
 
+    /// <summary>A frame without the 3D view: its counts are zero.</summary>
+    public void Skip() => (DrawCalls, ShadowDrawCalls) = (0, 0);
+
     public void Draw(SceneSnapshot scene, int width, int height)
     {
         DrawCalls = 0;
+        ShadowDrawCalls = 0;
+        var profile = QualityProfile.Of(QualitySettings.quality);
+        UseShader(profile.VertexLit && _vertexLitValid);
+        _materialSent = false;
         var camera = scene.Camera;
         if (camera == null || width <= 0 || height <= 0)
         {
@@ -94,20 +133,33 @@ internal sealed class SceneRenderer : IDisposable
             lightDirection = -Vector3.UnitY;
             lightColor = Vector3.Zero;
         }
-        var screen = new Vector2(width, height);
-
         var shadows = false;
+        if (_shadows.Size != profile.ShadowSize)
+        {
+            _shadows.Dispose();
+            _shadows = new ShadowMap(profile.ShadowSize);
+        }
         if (scene.Sun != null && _litValid && _shadows.Valid && lightColor != Vector3.Zero)
         {
             // Centre the shadowed square ahead of the camera, where the eye looks.
             var ahead = new Vector3(forward.X, 0f, forward.Z);
             ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
             _shadows.Render(scene.Renderers, _meshes, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f));
+            ShadowDrawCalls = _shadows.DrawCalls;
             shadows = true;
         }
+
+        // Below full resolution the view goes into its own target, scaled up to the window at the end.
+        var scaled = BeginTarget(width, height, profile.SceneScale);
+        var viewWidth = scaled ? _target.Texture.Width : width;
+        var viewHeight = scaled ? _target.Texture.Height : height;
+        var screen = new Vector2(viewWidth, viewHeight);
         Raylib.ClearBackground(ColorConvert.ToRl(camera.backgroundColor));
 
-        DrawSky(right, up, forward, new Vector2(tanX, tanY), screen, -lightDirection, lightColor, width, height);
+        if (profile.ShaderSky)
+            DrawSky(right, up, forward, new Vector2(tanX, tanY), screen, -lightDirection, lightColor, viewWidth, viewHeight);
+        else
+            DrawGradientSky(forward, up, tanY, viewWidth, viewHeight);
 
         var view = Matrix4x4.CreateLookAtLeftHanded(position, position + forward, up);
         var viewGl = view * Matrix4x4.CreateScale(1f, 1f, -1f);
@@ -122,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         try
         {
-            SetFrameUniforms(position, lightDirection, lightColor, screen, shadows);
+            SetFrameUniforms(position, lightDirection, lightColor, screen, shadows, profile.ShadowFilter);
             var frustum = new ViewFrustum(view, tanX, tanY, near, far);
             _opaque.Clear();
             _transparent.Clear();
@@ -155,6 +207,8 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
             _meshes.EndFrame();
+            if (scaled)
+                EndTarget(width, height);
         }
     }
 
@@ -163,11 +217,77 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shadows.Dispose();
         _effects.Dispose();
+        if (_target.Id != 0)
+            Raylib.UnloadRenderTexture(_target);
+        // The material unloads the shader it holds; the other one is unloaded here.
+        var held = _material.Shader.Id;
         Raylib.UnloadMaterial(_material);
-        if (!_litValid && _lit.Id != 0)
-            Raylib.UnloadShader(_lit);
+        foreach (var shader in new[] { _pixelLit, _vertexLit })
+        {
+            if (shader.Id != 0 && shader.Id != held && Raylib.IsShaderValid(shader))
+                Raylib.UnloadShader(shader);
+        }
         if (_skyValid)
             Raylib.UnloadShader(_sky);
+    }
+
+    private void UseShader(bool vertexLit)
+    {
+        var shader = vertexLit ? _vertexLit : _pixelLit;
+        if (shader.Id == _lit.Id)
+            return;
+        _lit = shader;
+        _litValid = vertexLit ? _vertexLitValid : _pixelLitValid;
+        _litAt = vertexLit ? _vertexLitAt : _pixelLitAt;
+        if (_litValid)
+            _material.Shader = _lit;
+    }
+
+    private bool BeginTarget(int width, int height, float scale)
+    {
+        if (scale >= 1f)
+            return false;
+        var w = Math.Max(1, (int)(width * scale));
+        var h = Math.Max(1, (int)(height * scale));
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_target.Id != 0)
+                Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+            if (!Raylib.IsRenderTextureValid(_target))
+            {
+                _target = default;
+                return false;
+            }
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_target);
+        return true;
+    }
+
+    private void EndTarget(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        var texture = _target.Texture;
+        // Render targets are stored bottom row first: the source rectangle flips them upright.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    // The sky as two plain gradients meeting at the horizon: no shader work per pixel.
+    private static void DrawGradientSky(Vector3 forward, Vector3 up, float tanY, int width, int height)
+    {
+        var top = ColorConvert.ToRl(RenderSettings.skyTop);
+        var horizon = ColorConvert.ToRl(RenderSettings.skyHorizon);
+        var ground = ColorConvert.ToRl(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon);
+        // Where a view ray is level: forward.y + up.y * ndcY * tanY = 0.
+        var ndcY = MathF.Abs(up.Y * tanY) > 1e-5f ? -forward.Y / (up.Y * tanY) : (forward.Y > 0f ? -2f : 2f);
+        var y = (int)Math.Clamp((1f - ndcY) * 0.5f * height, 0f, height);
+        if (y > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, y, top, horizon);
+        if (y < height)
+            Raylib.DrawRectangleGradientV(0, y, width, height - y, horizon, ground);
     }
 
     private void DrawSky(Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalf, Vector2 screen, Vector3 sunDirection, Vector3 sunColor, int width, int height)
@@ -190,7 +310,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void SetFrameUniforms(Vector3 cameraPosition, Vector3 lightDirection, Vector3 lightColor, Vector2 screen, bool shadows)
+    private void SetFrameUniforms(Vector3 cameraPosition, Vector3 lightDirection, Vector3 lightColor, Vector2 screen, bool shadows, int filter)
     {
         if (!_litValid)
             return;
@@ -205,7 +325,7 @@ internal sealed class SceneRenderer : IDisposable
         var fog = new Vector3(RenderSettings.fogStart, RenderSettings.fogEnd, RenderSettings.fog ? 1f : 0f);
         Raylib.SetShaderValue(_lit, a.FogRange, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, a.ScreenSize, screen, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_lit, a.ShadowParams, new Vector2(shadows ? 1f : 0f, 1f / ShadowMap.Size), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, a.ShadowParams, new Vector3(shadows ? 1f : 0f, 1f / _shadows.Size, filter), ShaderUniformDataType.Vec3);
         if (!shadows)
             return;
         Raylib.SetShaderValueMatrix(_lit, a.LightMatrix, Matrix4x4.Transpose(_shadows.LightMatrix));
@@ -222,10 +342,18 @@ internal sealed class SceneRenderer : IDisposable
         if (_litValid)
         {
             var a = _litAt;
-            Raylib.SetShaderValue(_lit, a.BaseColor, new Vector4(m.color.r, m.color.g, m.color.b, alpha), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_lit, a.Emission, Rgb(m.emission), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_lit, a.Gloss, m.gloss, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, a.Unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
+            var baseColor = new Vector4(m.color.r, m.color.g, m.color.b, alpha);
+            var emission = Rgb(m.emission);
+            var unlit = m.unlit ? 1 : 0;
+            if (!_materialSent || baseColor != _lastBase)
+                Raylib.SetShaderValue(_lit, a.BaseColor, baseColor, ShaderUniformDataType.Vec4);
+            if (!_materialSent || emission != _lastEmission)
+                Raylib.SetShaderValue(_lit, a.Emission, emission, ShaderUniformDataType.Vec3);
+            if (!_materialSent || m.gloss != _lastGloss)
+                Raylib.SetShaderValue(_lit, a.Gloss, m.gloss, ShaderUniformDataType.Float);
+            if (!_materialSent || unlit != _lastUnlit)
+                Raylib.SetShaderValue(_lit, a.Unlit, unlit, ShaderUniformDataType.Int);
+            (_lastBase, _lastEmission, _lastGloss, _lastUnlit, _materialSent) = (baseColor, emission, m.gloss, unlit, true);
         }
         else
         {

@@ -29,7 +29,7 @@ internal static class Shaders
     // One directional light with wrapped diffuse and a soft Blinn-Phong highlight, a hemisphere
     // fill (sky above, darker bounce below), a faint rim of sky light, darkening where walls meet
     // the ground, a little low-frequency variation on flat ground, distance fog and a vignette.
-    public const string LitFragment = """
+    public static readonly string LitFragment = """
         #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
@@ -51,39 +51,11 @@ internal static class Shaders
         uniform vec2 screenSize;
         uniform sampler2D shadowMap;
         uniform mat4 lightMatrix;
-        uniform vec2 shadowParams;
+        uniform vec3 shadowParams;
 
         out vec4 finalColor;
 
-        // 1 in sunlight, 0 in shadow; soft-edged, and fading out towards the map's border.
-        float sunlight(vec3 position, vec3 n, float ndl)
-        {
-            if (shadowParams.x < 0.5)
-                return 1.0;
-            vec4 ls = lightMatrix * vec4(position + n * 0.05, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
-                return 1.0;
-            float z = p.z - (0.0004 + 0.0012 * (1.0 - clamp(ndl, 0.0, 1.0)));
-            // A 3x3 box filter over the depth tests, weighted per texel so edges move smoothly.
-            vec2 st = p.xy / shadowParams.y - 0.5;
-            vec2 base = floor(st);
-            vec2 f = st - base;
-            float lit = 0.0;
-            for (int y = -1; y <= 2; y++)
-            {
-                float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
-                for (int x = -1; x <= 2; x++)
-                {
-                    float wx = x == -1 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
-                    float d = texture(shadowMap, (base + vec2(x, y) + 0.5) * shadowParams.y).r;
-                    lit += (z > d ? 0.0 : 1.0) * wx * wy;
-                }
-            }
-            vec2 edge = abs(p.xy - 0.5) * 2.0;
-            return mix(lit / 9.0, 1.0, smoothstep(0.75, 1.0, max(edge.x, edge.y)));
-        }
-
+        SUNLIGHT
         float hash(vec2 p)
         {
             return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
@@ -150,7 +122,155 @@ internal static class Shaders
             color *= 1.0 - 0.3 * pow(clamp(length(uv * vec2(1.1, 1.25)), 0.0, 1.0), 2.2);
             finalColor = vec4(color, albedo.a);
         }
+        """.Replace("SUNLIGHT", Sunlight);
+
+    // 1 in sunlight, 0 in shadow, fading out towards the map's border. shadowParams: x on, y one
+    // texel, z the filter: 0 one depth test, 1 a 2x2 tent (four tests), 2 a 4x4 tent (sixteen).
+    private const string Sunlight = """
+        float sunlight(vec3 position, vec3 n, float ndl)
+        {
+            if (shadowParams.x < 0.5)
+                return 1.0;
+            vec4 ls = lightMatrix * vec4(position + n * 0.05, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float z = p.z - (0.0004 + 0.0012 * (1.0 - clamp(ndl, 0.0, 1.0)));
+            float lit;
+            if (shadowParams.z < 0.5)
+            {
+                lit = z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            }
+            else
+            {
+                // A box filter over the depth tests, weighted per texel so edges move smoothly.
+                int reach = shadowParams.z < 1.5 ? 0 : 1;
+                vec2 st = p.xy / shadowParams.y - 0.5;
+                vec2 base = floor(st);
+                vec2 f = st - base;
+                float sum = 0.0;
+                for (int y = -reach; y <= reach + 1; y++)
+                {
+                    float wy = y == -reach ? 1.0 - f.y : (y == reach + 1 ? f.y : 1.0);
+                    for (int x = -reach; x <= reach + 1; x++)
+                    {
+                        float wx = x == -reach ? 1.0 - f.x : (x == reach + 1 ? f.x : 1.0);
+                        float d = texture(shadowMap, (base + vec2(x, y) + 0.5) * shadowParams.y).r;
+                        sum += (z > d ? 0.0 : 1.0) * wx * wy;
+                    }
+                }
+                lit = sum / float((2 * reach + 1) * (2 * reach + 1));
+            }
+            vec2 edge = abs(p.xy - 0.5) * 2.0;
+            return mix(lit, 1.0, smoothstep(0.75, 1.0, max(edge.x, edge.y)));
+        }
         """;
+
+    // Low quality: the same light worked out at the vertices. The vertex passes what does not
+    // depend on the sun's shadow and what the sun adds; the fragment takes one shadow test.
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float gloss;
+        uniform int unlit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyTopColor;
+        uniform vec3 skyHorizonColor;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogRange;
+
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec3 shade;
+        out vec3 sunShade;
+        out float ndl;
+        out float fog;
+        out float alpha;
+
+        void main()
+        {
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            worldNormal = n;
+            vec4 albedo = baseColor * vertexColor;
+            alpha = albedo.a;
+            vec3 toCamera = cameraPosition - worldPosition;
+            float distance = length(toCamera);
+            fog = 0.0;
+            if (fogRange.z > 0.5)
+            {
+                float f = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+                fog = f * (2.0 - f);
+            }
+            if (unlit == 1)
+            {
+                shade = albedo.rgb + emission;
+                sunShade = vec3(0.0);
+                ndl = 1.0;
+            }
+            else
+            {
+                vec3 v = toCamera / max(distance, 1e-4);
+                vec3 l = -lightDirection;
+                ndl = dot(n, l);
+                float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+                float up = n.y * 0.5 + 0.5;
+                vec3 ground = ambientColor * vec3(0.55, 0.5, 0.45);
+                vec3 sky = ambientColor * 0.85 + skyTopColor * 0.15;
+                vec3 fill = mix(ground, sky, up);
+                float level = smoothstep(0.85, 0.98, n.y);
+                float contact = mix(1.0, mix(0.6, 1.0, smoothstep(0.0, 1.4, worldPosition.y)), 1.0 - level);
+                vec3 h = normalize(l + v);
+                float shininess = mix(12.0, 128.0, clamp(gloss, 0.0, 1.0));
+                float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.6 * smoothstep(0.0, 0.2, ndl);
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+                shade = albedo.rgb * fill * contact * 0.8 + skyHorizonColor * rim * up + emission;
+                sunShade = albedo.rgb * (fill * contact * 0.2 + lightColor * diffuse * 0.85) + lightColor * specular;
+            }
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public static readonly string VertexLitFragment = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec3 shade;
+        in vec3 sunShade;
+        in float ndl;
+        in float fog;
+        in float alpha;
+
+        uniform vec3 fogColor;
+        uniform vec2 screenSize;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightMatrix;
+        uniform vec3 shadowParams;
+
+        out vec4 finalColor;
+
+        SUNLIGHT
+
+        void main()
+        {
+            vec3 color = shade + sunShade * sunlight(worldPosition, normalize(worldNormal), ndl);
+            color = mix(color, fogColor, fog);
+            vec2 uv = gl_FragCoord.xy / screenSize - 0.5;
+            color *= 1.0 - 0.3 * pow(clamp(length(uv * vec2(1.1, 1.25)), 0.0, 1.0), 2.2);
+            finalColor = vec4(color, alpha);
+        }
+        """.Replace("SUNLIGHT", Sunlight);
+
 
     public const string SkyVertex = """
         #version 330

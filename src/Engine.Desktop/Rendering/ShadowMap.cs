@@ -11,8 +11,6 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
-
     /// <summary>Half the side of the shadowed square, in metres.</summary>
     public const float Radius = 40f;
 
@@ -44,8 +42,9 @@ internal sealed class ShadowMap : IDisposable
     private readonly Shader _shader;
     private RlMaterial _material;
 
-    public ShadowMap()
+    public ShadowMap(int size)
     {
+        Size = size;
         _shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
         _material = Raylib.LoadMaterialDefault();
         var fbo = Rlgl.LoadFramebuffer();
@@ -70,6 +69,12 @@ internal sealed class ShadowMap : IDisposable
 
     public bool Valid { get; }
 
+    /// <summary>The side of the depth map in texels.</summary>
+    public int Size { get; }
+
+    /// <summary>Mesh draw calls of the last render.</summary>
+    public int DrawCalls { get; private set; }
+
     public uint DepthTexture => _target.Depth.Id;
 
     /// <summary>World position to the map's clip space (System.Numerics row-vector convention).</summary>
@@ -78,6 +83,7 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Renders the casters' depth as seen from a light travelling along <paramref name="lightDirection"/>.</summary>
     public void Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 focus)
     {
+        DrawCalls = 0;
         var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         // A view that only rotates, so the box can be snapped to texels in its space.
         var view = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, lightDirection, up);
@@ -120,7 +126,10 @@ internal sealed class ShadowMap : IDisposable
                     continue;
                 var model = Matrix4x4.Transpose(world);
                 foreach (var part in meshes.Get(mesh).Parts)
+                {
                     Raylib.DrawMesh(part, _material, model);
+                    DrawCalls++;
+                }
             }
         }
         finally

@@ -98,6 +98,67 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose() => _sprites.Dispose();
 
+    /// <summary>
+    /// True when an opaque, square-cornered, unfaded image covers the whole window (a loading
+    /// screen, a full-screen popup): whatever would be drawn under it is never seen.
+    /// </summary>
+    public static bool CoversScreen(List<Canvas> canvases, int width, int height)
+    {
+        var scale = Screen.CanvasScale;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (Covers(canvases[i].SceneObject, isRoot: true, 1f, scale, width, height))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool Covers(SceneObject o, bool isRoot, float alpha, float scale, int width, int height)
+    {
+        if (!o.ActiveInHierarchy)
+            return false;
+        var components = o._components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case { _destroyed: true }:
+                    break;
+                case Canvas canvas when !isRoot && (!canvas.Enabled || canvas.renderMode == CanvasMode.World):
+                    return false;
+                case CanvasGroup group:
+                    alpha *= group.alpha;
+                    break;
+            }
+        }
+        var rt = o.RectTransform;
+        if (alpha < 0.999f || rt == null)
+            return false;
+        if (!isRoot)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Image image && image.Enabled && !image._destroyed && IsOpaqueRectangle(image, alpha))
+                {
+                    var r = rt.CanvasRect;
+                    if (r.x * scale <= 0.5f && r.y * scale <= 0.5f && r.xMax * scale >= width - 0.5f && r.yMax * scale >= height - 0.5f)
+                        return true;
+                }
+            }
+        }
+        var children = o.Transform._children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (Covers(children[i].SceneObject, isRoot: false, alpha, scale, width, height))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsOpaqueRectangle(Image image, float alpha) =>
+        image.sprite == null && image.fillMethod == ImageFill.None && image.cornerRadius <= 0f &&
+        image.color.a * image.stateTint.a * alpha >= 0.999f && (image.gradientBottom is not { } bottom || bottom.a >= 0.999f);
+
     // The element that took the keyboard focus by Tab gets a bright ring, so the player sees where Space goes.
     private void DrawFocusRing()
     {

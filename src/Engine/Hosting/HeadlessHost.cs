@@ -99,6 +99,14 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Turns the mouse wheel <paramref name="lines"/> notches over the element at <paramref name="path"/> and steps one frame.</summary>
+    public void Scroll(string path, float lines)
+    {
+        var target = Scene.Find(path) ?? throw new InvalidOperationException($"No active object at '{path}'.");
+        Runtime.Input.Scroll(ScreenCenterOf(target), lines);
+        Step();
+    }
+
     /// <summary>Drags from one screen point to another over <paramref name="frames"/> frames, then releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {

@@ -45,10 +45,14 @@ public enum PointerPhase
     Down,
     Move,
     Up,
+
+    /// <summary>A mouse wheel turned over a point (no press; the pointer's state does not change).</summary>
+    Scroll,
 }
 
 /// <summary>One queued input event, in screen pixels (origin top-left).</summary>
-public readonly record struct InputEvent(bool IsKey, Key Key, bool Pressed, PointerPhase Phase, Vector2 Position, char Character = '\0');
+/// <remarks><see cref="ScrollLines"/>: wheel notches of a <see cref="PointerPhase.Scroll"/>, positive away from the user (scroll up).</remarks>
+public readonly record struct InputEvent(bool IsKey, Key Key, bool Pressed, PointerPhase Phase, Vector2 Position, char Character = '\0', float ScrollLines = 0f);
 
 /// <summary>
 /// Input of the current frame. Hosts queue events between frames; the frame loop samples them at
@@ -87,6 +91,7 @@ public sealed class InputState
     public void KeyRelease(Key key) => Enqueue(new InputEvent(true, key, false, default, default));
     public void TypeChar(char c) => Enqueue(new InputEvent(true, Key.None, true, default, default, c));
     public void Pointer(PointerPhase phase, Vector2 screenPosition) => Enqueue(new InputEvent(false, Key.None, false, phase, screenPosition));
+    public void Scroll(Vector2 screenPosition, float lines) => Enqueue(new InputEvent(false, Key.None, false, PointerPhase.Scroll, screenPosition, ScrollLines: lines));
 
     public bool GetKey(Key key) => _held.Contains(key);
     public bool GetKeyDown(Key key) => _down.Contains(key);
@@ -159,6 +164,8 @@ public sealed class InputState
                 }
                 continue;
             }
+            if (e.Phase == PointerPhase.Scroll)
+                continue;
             PointerPosition = e.Position;
             switch (e.Phase)
             {

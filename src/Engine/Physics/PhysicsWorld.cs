@@ -261,9 +261,8 @@ public sealed class PhysicsWorld : IFrameSystem
             for (var bi = 0; bi < _blockerCount; bi++)
             {
                 var s = _blockers[bi];
-                if (!Layers.Collide(_layers[d], _layers[s]) || Nested(body, _owners[s]))
-                    continue;
-                if (!_shapes[d].BoundsOverlap(_shapes[s], 0f))
+                // The bounds test first: it is cheap and rejects almost every pair, the parent walk is not.
+                if (!_shapes[d].BoundsOverlap(_shapes[s], 0f) || !Layers.Collide(_layers[d], _layers[s]) || Nested(body, _owners[s]))
                     continue;
                 var depth = ShapeMath.Penetration(_shapes[d], _shapes[s], out var normal, out _);
                 if (depth <= 0f)

@@ -15,6 +15,9 @@ public sealed class PointerEvent
 
     /// <summary>The object whose press handler took the press.</summary>
     public SceneObject? pressed;
+
+    /// <summary>Wheel notches of a scroll, positive away from the user (scroll up).</summary>
+    public float scrollLines;
 }
 
 public interface IPointerDownHandler
@@ -37,6 +40,12 @@ public interface IPointerDragHandler
     void OnPointerDrag(PointerEvent e);
 }
 
+/// <summary>Takes mouse-wheel turns over it or its children (scroll lists).</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEvent e);
+}
+
 public interface IPointerEnterHandler
 {
     void OnPointerEnter(PointerEvent e);
@@ -57,6 +66,7 @@ public sealed class PointerSystem
 {
     private readonly Runtime _runtime;
     private readonly PointerEvent _event = new();
+    private readonly PointerEvent _scrollEvent = new();
     private readonly List<Graphic> _graphics = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _found = new();
@@ -76,6 +86,15 @@ public sealed class PointerSystem
     internal void Handle(InputEvent e)
     {
         var hit = HitTest(e.Position);
+        if (e.Phase == PointerPhase.Scroll)
+        {
+            // A wheel turn goes to the nearest scroll handler under the pointer and changes nothing else.
+            _scrollEvent.position = e.Position;
+            _scrollEvent.hit = hit;
+            _scrollEvent.scrollLines = e.ScrollLines;
+            Send<IScrollHandler>(FindUp<IScrollHandler>(hit), _scrollEvent, static (h, ev) => h.OnScroll(ev));
+            return;
+        }
         _event.delta = e.Position - _event.position;
         _event.position = e.Position;
         _event.hit = hit;
@@ -213,7 +232,9 @@ public sealed class PointerSystem
         return null;
     }
 
-    private void Send<T>(SceneObject? target, Action<T, PointerEvent> call) where T : class
+    private void Send<T>(SceneObject? target, Action<T, PointerEvent> call) where T : class => Send(target, _event, call);
+
+    private static void Send<T>(SceneObject? target, PointerEvent ev, Action<T, PointerEvent> call) where T : class
     {
         if (target == null)
             return;
@@ -223,7 +244,7 @@ public sealed class PointerSystem
             {
                 try
                 {
-                    call(h, _event);
+                    call(h, ev);
                 }
                 catch (Exception ex)
                 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 
 namespace Ninja.Content;
@@ -30,6 +31,9 @@ public static class StateTemplates
         var desc = UiKit.Label(window.Transform, "Description", "", 36f, UiKit.Ink);
         desc.RectTransform!.Stretch(40, 40, 40, 130);
         popup.descLabel = desc;
+        var local = desc.SceneObject.AddComponent<LocalTextUi>();
+        local.displayText = desc;
+        local.autoRtl = true;
 
         var ok = UiKit.Button(window.Transform, "Ok", "OK", new Vector2(220, 84), UiKit.Jade, UiKit.JadeDark);
         ok.RectTransform!.Place(new Vector2(0.72f, 1f), new Vector2(220, 84), new Vector2(0, -70));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 
 namespace Ninja.Content;
@@ -118,7 +119,7 @@ public static class UiKit
         label.fontSize = size;
         label.color = color;
         label.alignment = align;
-        return label;
+        return label.Localize();
     }
 
     /// <summary>A rounded button with a two-tone fill, an outline and a centred caption.</summary>

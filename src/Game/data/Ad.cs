@@ -1,8 +1,6 @@
-using System.Collections;
 using Corvane;
 using Engine;
 using Place = Infrastructure.Ad.Place;
-using RemoteConfig = Infrastructure.Analytics.RemoteConfig;
 
 namespace Zemi;
 
@@ -14,9 +12,6 @@ public static class Ad
 {
     public const string NoAdText = "There's no AD available right now!";
     public const string NoAdOfflineText = "There's no AD available right now!\n\nPlease check your internet and try again.";
-
-    /// <summary>The shortest pause between strict-interval interstitials, whatever the interval says.</summary>
-    private const float StrictIntervalFloorSeconds = 1f;
 
     /// <summary>The publisher's places of the current level's mode; null for any other mode.</summary>
     public static class Places
@@ -73,6 +68,20 @@ public static class Ad
             Infrastructure.Ad.ShowInterstitial(place, callBack);
     }
 
+    /// <summary>
+    /// Whether closing a menu popup (achievements, skills, challenges) shows an interstitial. Under
+    /// algorithm E it is due after a visit in which the player got something (a claimed reward, a
+    /// bought level); otherwise, and under the other algorithms, when menus may show interstitials
+    /// and more than the interval has passed since the last one.
+    /// </summary>
+    public static bool MenuInterstitialDue(bool gotSomethingInVisit)
+    {
+        var ads = Config.CustomAdPlaces;
+        if (ads.showAdAlgorithm == Model.CustomAdPlaces.AdAlgorithm.E && gotSomethingInVisit)
+            return true;
+        return ads.showInterstitialAdInMenu && Time.RealTime - Corvane.Game.Instance.lastInterstitialTime > ads.showAdInterval;
+    }
+
     public static void ShowLevelLosing(Action<bool> callback) => ShowRewarded(Places.LevelLosing, callback);
 
     public static void ShowWinClaim(Action<bool> callback) => ShowRewarded(Places.LevelWinClaim, callback);
@@ -107,37 +116,6 @@ public static class Ad
         });
     }
 
-    /// <summary>
-    /// Applies the remote ad experiments ("ShowAdBeforeEnd" and "AdAlgorithm", each with the current
-    /// value as default) to the game settings; the playground calls it at every level build.
-    /// </summary>
-    public static void ApplyRemoteAlgorithm()
-    {
-        var places = Config.CustomAdPlaces;
-        places.ApplyShowAdBeforeEnd(RemoteConfig.Get("ShowAdBeforeEnd", places.showInterstitialBeforeEnd ? 1 : 0));
-        places.ApplyAlgorithm(RemoteConfig.Get("AdAlgorithm", places.showAdAlgorithmDefault));
-        Infrastructure.Ad.KeepFormats(places);
-    }
-
-    /// <summary>
-    /// The strict-interval timer (run by the playground while the algorithm is StrictTimeInterval):
-    /// every <c>showAdInterval</c> seconds of game time, read anew each time, an interstitial at
-    /// <c>strictTimeInterval</c>; <paramref name="onSucceed"/> follows each one that showed.
-    /// </summary>
-    public static IEnumerator StrictTimeInterval(Action? onSucceed)
-    {
-        while (true)
-        {
-            // An interval of 0 or less would ask for an ad every frame.
-            yield return Wait.Seconds(MathF.Max(Config.CustomAdPlaces.showAdInterval, StrictIntervalFloorSeconds));
-            Infrastructure.Ad.ShowInterstitial(Config.CustomAdPlaces.strictTimeInterval, succeed =>
-            {
-                if (succeed)
-                    onSucceed?.Invoke();
-            });
-        }
-    }
-
     private static void NoAdMessage(Action<bool> callback)
     {
         var popup = GameManager.OpenPopup<Popup_Confirm>();
@@ -146,6 +124,6 @@ public static class Ad
             Corvane.Events.SafeInvoke(callback, false);
             return;
         }
-        popup.Setup(Http.IsOnline ? NoAdText : NoAdOfflineText, true, false, _ => callback?.Invoke(false));
+        popup.SetupByKey(Http.IsOnline ? NoAdText : NoAdOfflineText, true, false, _ => callback?.Invoke(false));
     }
 }

@@ -166,11 +166,15 @@ public class Playground : Script
         var ads = Config.CustomAdPlaces;
         ads.showInterstitialBeforeEnd = Infrastructure.Analytics.RemoteConfig.Get("ShowAdBeforeEnd", ads.showInterstitialBeforeEnd ? 1 : 0) == 1;
         ApplyAdAlgorithm(ads, Infrastructure.Analytics.RemoteConfig.Get("AdAlgorithm", ads.showAdAlgorithmDefault));
+        // Stored settings may have changed a place's format; every place keeps the one it is shown with.
+        Infrastructure.Ad.KeepFormats(ads);
     }
 
     /// <summary>
     /// Applies an algorithm text: "letter,menu flag[,number[,segment pattern]]". Fields are taken in
-    /// order; a missing one is logged and ends the parsing with what was assigned so far.
+    /// order; a missing menu flag or pattern is logged and ends the parsing with what was assigned so
+    /// far. The number counts as 0 when it is not a number or missing (so "D,1" still starts the
+    /// strict routine, which then waits its floor).
     /// </summary>
     internal void ApplyAdAlgorithm(Zemi.Model.CustomAdPlaces ads, string text)
     {
@@ -187,17 +191,17 @@ public class Playground : Script
                 case "B":
                     StopShowAdRoutine();
                     ads.showAdAlgorithm = AdAlgorithm.TimeInterval;
-                    ads.showAdInterval = ParseInt(fields[2]);
+                    ads.showAdInterval = NumberField(fields, text);
                     break;
                 case "C":
                     StopShowAdRoutine();
                     ads.showAdAlgorithm = AdAlgorithm.SegmentInterval;
-                    ads.levelInterval = ParseInt(fields[2]);
+                    ads.levelInterval = NumberField(fields, text);
                     ApplySegmentPattern(ads, fields[3]);
                     break;
                 case "D":
                     ads.showAdAlgorithm = AdAlgorithm.StrictTimeInterval;
-                    ads.showAdInterval = ParseInt(fields[2]);
+                    ads.showAdInterval = NumberField(fields, text);
                     // Started after the interval is in, since its first wait reads it.
                     if (!IsShowAdRoutineRunning)
                         showAdRoutine = StartRoutine(StrictIntervalRoutine());
@@ -205,7 +209,7 @@ public class Playground : Script
                 case "E":
                     StopShowAdRoutine();
                     ads.showAdAlgorithm = AdAlgorithm.E;
-                    ads.showAdInterval = ParseInt(fields[2]);
+                    ads.showAdInterval = NumberField(fields, text);
                     break;
             }
         }
@@ -230,8 +234,16 @@ public class Playground : Script
             ads.afterSegment[i] = pattern[i] == '1';
     }
 
-    private static int ParseInt(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    /// <summary>Field 2 as a decimal integer; 0 when it is not a number or absent (logged).</summary>
+    private static int NumberField(string[] fields, string text)
+    {
+        if (fields.Length <= 2)
+        {
+            Log.Error($"AdAlgorithm \"{text}\" has no number field; it counts as 0.");
+            return 0;
+        }
+        return int.TryParse(fields[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    }
 
     private void StopShowAdRoutine()
     {
@@ -243,15 +255,29 @@ public class Playground : Script
     // ---- strict-interval interstitials ------------------------------------------------------
 
     /// <summary>
-    /// An interstitial every interval of game time. The interval has a positive floor, and the next
-    /// one starts only when the advertisement has answered, so a zero interval cannot ask every frame.
+    /// An interstitial every interval of game time, as the settings give it. Only an interval of 0 or
+    /// less (an ad every frame) is replaced by the floor, and the next interval starts only when the
+    /// advertisement has answered.
     /// </summary>
     private IEnumerator StrictIntervalRoutine()
     {
+        var floorLogged = false;
         while (true)
         {
             var ads = Config.CustomAdPlaces;
-            yield return Wait.Seconds(Math.Max(ads.showAdInterval, Math.Max(1, ads.minStrictTimeInterval)));
+            var interval = ads.showAdInterval;
+            if (interval <= 0)
+            {
+                interval = Math.Max(1, ads.minStrictTimeInterval);
+                if (!floorLogged)
+                    Log.Warning($"Playground: the strict ad interval is {ads.showAdInterval.ToString(CultureInfo.InvariantCulture)} s; one ad every {interval.ToString(CultureInfo.InvariantCulture)} s instead.");
+                floorLogged = true;
+            }
+            else
+            {
+                floorLogged = false;
+            }
+            yield return Wait.Seconds(interval);
             bool? shown = null;
             PlaygroundAds.ShowInterstitial(Config.CustomAdPlaces.strictTimeInterval, ok => shown ??= ok);
             if (!shown.HasValue)

@@ -1,7 +1,6 @@
 using Engine;
 using Zemi;
 using AdPlace = Infrastructure.Ad.Place;
-using AdType = Infrastructure.Ad.Type;
 
 /// <summary>
 /// Where the menu and the level-end screens reach services that join later: the campaign
@@ -66,27 +65,17 @@ public static class MenuSeams
         });
     }
 
-    public static void ShowWinClaim(Action<bool> callback) => ShowModePlace(WinClaimPlace(PlayInfo.level.mode), callback);
+    /// <summary>The win screen's rewarded ad at the publisher's win-claim place of the current mode.</summary>
+    public static void ShowWinClaim(Action<bool> callback) => ShowModePlace(Zemi.Ad.Places.LevelWinClaim, callback);
 
-    public static void ShowLoseClaim(Action<bool> callback) => ShowModePlace(LoseClaimPlace(PlayInfo.level.mode), callback);
+    /// <summary>The lose screen's revive ad at the publisher's lose-claim place of the current mode.</summary>
+    public static void ShowLoseClaim(Action<bool> callback) => ShowModePlace(Zemi.Ad.Places.LevelLoseClaim, callback);
 
     public static AdPlace? LevelEndPlace(Zemi.Info.Level.Mode mode) => mode switch
     {
         Zemi.Info.Level.Mode.Campaign => Config.CustomAdPlaces.campaignEnd,
         Zemi.Info.Level.Mode.Challenging => Config.CustomAdPlaces.challengeEnd,
-        Zemi.Info.Level.Mode.Bonus => Place(AdType.Interstitial, "bonus_end"),
-        _ => null,
-    };
-
-    public static AdPlace? WinClaimPlace(Zemi.Info.Level.Mode mode) => ClaimPlace(mode, "win_claim");
-
-    public static AdPlace? LoseClaimPlace(Zemi.Info.Level.Mode mode) => ClaimPlace(mode, "lose_claim");
-
-    private static AdPlace? ClaimPlace(Zemi.Info.Level.Mode mode, string kind) => mode switch
-    {
-        Zemi.Info.Level.Mode.Campaign => Place(AdType.Rewarded, "campaign_" + kind),
-        Zemi.Info.Level.Mode.Bonus => Place(AdType.Rewarded, "bonus_" + kind),
-        Zemi.Info.Level.Mode.Challenging => Place(AdType.Rewarded, "challenge_" + kind),
+        Zemi.Info.Level.Mode.Bonus => Infrastructure.Config.AdPlaces.bonusEnd,
         _ => null,
     };
 
@@ -97,6 +86,4 @@ public static class MenuSeams
         else
             ShowRewarded(place, callback);
     }
-
-    private static AdPlace Place(AdType type, string name) => new() { type = type, name = name };
 }

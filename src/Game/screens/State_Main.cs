@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 using Zemi;
 
@@ -39,7 +40,7 @@ public class State_Main : GameState
         AudioManager.PlayMusic("menu", 0.8f);
         var level = Infrastructure.Profile.Level;
         if (levelText != null)
-            levelText.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+            levelText.SetLocalized("Level {0}", level);
         if (startButton != null)
             startButton.onClick.AddListener(StartGame);
         SetupAchievementButton(level);
@@ -73,7 +74,7 @@ public class State_Main : GameState
     {
         var popup = GameManager.OpenPopup<Popup_Confirm>();
         if (popup != null)
-            popup.Setup("Are you sure?", true, true, ok =>
+            popup.SetupByKey("Are you sure?", true, true, ok =>
             {
                 if (ok)
                     App.Quit();
@@ -147,7 +148,7 @@ public class State_Main : GameState
     {
         var gameplay = Config.Gameplay;
         if (skillsText != null)
-            skillsText.text = gameplay.jutsuName + "s";
+            skillsText.SetLocalized(gameplay.jutsuName + "s");
         if (skillLock != null)
             skillLock.Setup(gameplay.skillButtonLock);
         if (upgradeTutorial != null)

@@ -152,7 +152,7 @@ public class State_Win : GameState
         var stats = PlayInfo.stats;
         stats.grabbedCoins += stats.availableCoins;
         gageButton.Setup(stats.grabbedCoins);
-        var placeName = MenuSeams.WinClaimPlace(PlayInfo.level.mode)?.name ?? "";
+        var placeName = Zemi.Ad.Places.LevelWinClaim?.name ?? "";
         gageButton.OnClick += multiplier =>
         {
             gageButton.SetInteractable(false);

@@ -80,3 +80,37 @@ public class PointerTest
         Assert.Empty(clicks);
     }
 }
+
+public class ScrollWheelTest
+{
+    private sealed class Scroller : Script, IScrollHandler
+    {
+        public readonly List<float> turns = new();
+
+        public void OnScroll(PointerEvent e) => turns.Add(e.scrollLines);
+    }
+
+    [Fact]
+    public void A_wheel_turn_over_a_button_reaches_the_list_around_it_and_clicks_nothing()
+    {
+        using var host = EngineRun.Start();
+        var canvas = new SceneObject("Canvas", rect: true);
+        canvas.AddComponent<Canvas>();
+        var list = new SceneObject("List", rect: true, parent: canvas.Transform);
+        list.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400), Vector2.Zero);
+        list.AddComponent<Image>();
+        var scroller = list.AddComponent<Scroller>();
+        var row = new SceneObject("Row", rect: true, parent: list.Transform);
+        row.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 80), Vector2.Zero);
+        row.AddComponent<Image>();
+        var clicks = 0;
+        row.AddComponent<Button>().onClick.AddListener(() => clicks++);
+
+        host.Scroll("Canvas/List/Row", -2f);
+        host.Click("Canvas/List/Row");
+
+        Assert.Equal(new[] { -2f }, scroller.turns);
+        Assert.Equal(1, clicks);
+        Assert.False(host.Runtime.Input.PointerHeld);
+    }
+}

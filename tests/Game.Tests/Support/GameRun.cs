@@ -6,8 +6,16 @@ namespace Game.Tests.Support;
 /// <summary>Boots the real game headless, exactly as the window does, in a temporary data folder.</summary>
 public static class GameRun
 {
-    public static HeadlessHost Boot(AppPaths? paths = null, int seed = 1) =>
-        HeadlessHost.Boot(GameBoot.CreateOptions(paths, seed));
+    /// <summary>
+    /// Boots with the rate prompt answered (two stars or more keep it away), so that a test which
+    /// reopens the main menu at a later level finds the menu on top; the rate tests undo this.
+    /// </summary>
+    public static HeadlessHost Boot(AppPaths? paths = null, int seed = 1)
+    {
+        var host = HeadlessHost.Boot(GameBoot.CreateOptions(paths, seed));
+        RateUs.CurrentRate = 5;
+        return host;
+    }
 }
 
 /// <summary>Screens used only by the tests, registered under "States/" like the game's own.</summary>

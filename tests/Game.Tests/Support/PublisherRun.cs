@@ -22,7 +22,10 @@ public static class PublisherRun
                 beforeHooks();
             };
         }
-        return HeadlessHost.Boot(options);
+        var host = HeadlessHost.Boot(options);
+        // As in GameRun: the rate prompt stays away from tests that reopen the menu.
+        RateUs.CurrentRate = 5;
+        return host;
     }
 
     /// <summary>A run whose analytics back-end is <paramref name="backend"/> instead of the bridge's adapter.</summary>

@@ -122,6 +122,20 @@ public class AudioManagerTest
     }
 
     [Fact]
+    public void A_track_asked_for_during_a_pause_fades_in_and_the_old_one_out()
+    {
+        using var host = BootToMenu();
+        AudioManager.PlayMusic("gameplay");
+        host.StepSeconds(1.1f);
+        var old = AudioManager.currentSource.source!;
+        Time.TimeScale = 0f;
+        AudioManager.PlayMusic("menu");
+        host.StepSeconds(1.1f);
+        Assert.True(old == null);
+        Assert.Equal(1f, Assert.Single(MusicSources()).volume);
+    }
+
+    [Fact]
     public void Asking_for_another_track_during_a_fade_in_lets_the_first_one_fade_out()
     {
         using var host = BootToMenu();

@@ -45,7 +45,7 @@ public sealed class ConsoleTest : IDisposable
     {
         Open();
         var found = Corvane.Console.Commands.Select(c => c.space + " " + c.name).ToList();
-        foreach (var expected in new[] { "save log", "clear cache", "clear data", "path data", "path cache", "profile reset", "profile display", "share text", "share log", "test admob", "test applovin", "probe add", "probe flag" })
+        foreach (var expected in new[] { "save log", "clear cache", "clear data", "path data", "path cache", "profile reset", "profile display", "share text", "share log", "test admob", "test applovin", "rateus show", "probe add", "probe flag" })
             Assert.Contains(expected, found);
         Assert.Equal("on:bool word:string", Corvane.Console.Commands.Single(c => c.name == "flag").help);
 
@@ -107,6 +107,15 @@ public sealed class ConsoleTest : IDisposable
         Assert.Contains(Corvane.Console.Lines, l => l.color == Color.Yellow && l.text.StartsWith("from a worker\n", StringComparison.Ordinal));
         var visible = Corvane.Console.Lines.Count(l => l.visual != null);
         Assert.InRange(visible, 1, Corvane.Console.Lines.Count - 1);
+
+        // The wheel scrolls the view back, and a new line then leaves it where the reader put it.
+        Assert.NotNull(Corvane.Console.Lines[^1].visual);
+        _host.Scroll("Console/Panel/Scroll", 5f);
+        _host.Step();
+        Log.Info("one more");
+        _host.Step(3);
+        Assert.Null(Corvane.Console.Lines[^1].visual);
+        Assert.Null(Corvane.Console.Lines[^2].visual);
     }
 
     [Fact]

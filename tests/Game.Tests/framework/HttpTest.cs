@@ -105,10 +105,13 @@ public class HttpTest : IDisposable
         Assert.Equal(2, _web.CountSentTo(Url));
     }
 
-    [Fact]
-    public void A_request_past_its_time_out_is_judged_a_network_error()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_request_past_its_time_out_is_judged_a_network_error_even_while_paused(float timeScale)
     {
         var host = Boot();
+        Time.TimeScale = timeScale;
         _web.Script(Url, ScriptedAnswer.NeverCompletes());
         Http.DownloadText(Url, null, null, Completed, timeout: 2);
         host.StepSeconds(1.95f);

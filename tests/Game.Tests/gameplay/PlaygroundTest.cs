@@ -71,7 +71,10 @@ public sealed class PlaygroundTest : IDisposable
     [Theory]
     [InlineData("C,0,3,1", AdAlgorithm.SegmentInterval, false, 20, 3, "TTFTF")]
     [InlineData("C,1,4,0110011", AdAlgorithm.SegmentInterval, true, 20, 4, "FTTFF")]
+    [InlineData("C,1,4,1101101", AdAlgorithm.SegmentInterval, true, 20, 4, "TTFTT")]
+    [InlineData("C,1,3,1x", AdAlgorithm.SegmentInterval, true, 20, 3, "TFFTF")]
     [InlineData("B,1,x", AdAlgorithm.TimeInterval, true, 0, 2, "FTFTF")]
+    [InlineData("D,0,45", AdAlgorithm.StrictTimeInterval, false, 45, 2, "FTFTF")]
     [InlineData("E,0,45", AdAlgorithm.E, false, 45, 2, "FTFTF")]
     [InlineData("A,0", AdAlgorithm.Designed, false, 20, 2, "FTFTF")]
     [InlineData("Q,0,9", AdAlgorithm.Designed, false, 20, 2, "FTFTF")]
@@ -89,18 +92,21 @@ public sealed class PlaygroundTest : IDisposable
     }
 
     [Theory]
-    [InlineData("A", AdAlgorithm.Designed, true, 20)]
-    [InlineData("B,0", AdAlgorithm.TimeInterval, false, 20)]
-    public void A_missing_field_is_logged_and_keeps_what_was_assigned(string text, AdAlgorithm algorithm, bool menu, int interval)
+    [InlineData("A", AdAlgorithm.Designed, true, 20, 2, "~~>> ")]
+    [InlineData("", AdAlgorithm.Designed, true, 20, 2, "~~>> ")]
+    [InlineData("C,0,3", AdAlgorithm.SegmentInterval, false, 20, 3, "~~>> ")]
+    [InlineData("B,0", AdAlgorithm.TimeInterval, false, 0, 2, "AdAlgorithm \"B,0\" has no number field")]
+    [InlineData("D,1", AdAlgorithm.StrictTimeInterval, true, 0, 2, "AdAlgorithm \"D,1\" has no number field")]
+    public void A_missing_field_is_logged_a_missing_number_counts_as_0_and_what_was_assigned_stays(
+        string text, AdAlgorithm algorithm, bool menu, int interval, int levelInterval, string error)
     {
         var ads = Fresh();
-        ads.showAdAlgorithm = AdAlgorithm.Designed;
         Playground.ApplyAdAlgorithm(ads, text);
 
         Assert.Equal(algorithm, ads.showAdAlgorithm);
         Assert.Equal(menu, ads.showInterstitialAdInMenu);
-        Assert.Equal(interval, ads.showAdInterval);
-        Assert.Single(_host.Problems, l => l.Message.StartsWith("~~>> ", StringComparison.Ordinal));
+        Assert.Equal((interval, levelInterval), (ads.showAdInterval, ads.levelInterval));
+        Assert.Single(_host.Problems, l => l.Message.StartsWith(error, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -115,11 +121,13 @@ public sealed class PlaygroundTest : IDisposable
     [Fact]
     public void The_strict_routine_starts_once_across_builds_and_another_letter_stops_it()
     {
+        Config.CustomAdPlaces.showInterstitialBeforeEnd = false;
         _remote.Values["AdAlgorithm"] = "D,1,30";
+        _remote.Values["ShowAdBeforeEnd"] = "1";
         NinjaRun.BuildCampaign();
         var routine = Playground.showAdRoutine;
         Assert.True(Playground.IsShowAdRoutineRunning);
-        Assert.Equal(AdAlgorithm.StrictTimeInterval, Config.CustomAdPlaces.showAdAlgorithm);
+        Assert.Equal((AdAlgorithm.StrictTimeInterval, 30, true), (Config.CustomAdPlaces.showAdAlgorithm, Config.CustomAdPlaces.showAdInterval, Config.CustomAdPlaces.showInterstitialBeforeEnd));
 
         NinjaRun.BuildCampaign();
         Assert.Same(routine, Playground.showAdRoutine);
@@ -129,6 +137,33 @@ public sealed class PlaygroundTest : IDisposable
         Assert.False(Playground.IsShowAdRoutineRunning);
         Assert.True(routine!.IsDone);
         Assert.Equal(AdAlgorithm.TimeInterval, Config.CustomAdPlaces.showAdAlgorithm);
+
+        // Without a remote text the settings' default applies.
+        _remote.Values.Remove("AdAlgorithm");
+        Config.CustomAdPlaces.showAdAlgorithmDefault = "E,0,15";
+        NinjaRun.BuildCampaign();
+        Assert.Equal((AdAlgorithm.E, 15), (Config.CustomAdPlaces.showAdAlgorithm, Config.CustomAdPlaces.showAdInterval));
+    }
+
+    [Theory]
+    [InlineData("D,1,5", 5f, false)]
+    [InlineData("D,1,0", 10f, true)]
+    [InlineData("D,1", 10f, true)]
+    public void The_strict_routine_keeps_a_positive_interval_and_floors_only_a_missing_or_non_positive_one(string text, float seconds, bool floorLogged)
+    {
+        var requests = new List<float>();
+        PlaygroundAds.ShowInterstitial = (_, answer) => { requests.Add(_host.Clock.GameTime); answer(true); };
+        Config.CustomAdPlaces.minStrictTimeInterval = 10;
+        _remote.Values["AdAlgorithm"] = text;
+        NinjaRun.BuildCampaign();
+        var started = _host.Clock.GameTime;
+
+        _host.StepSeconds(seconds * 3f + 0.1f);
+
+        Assert.Equal(3, requests.Count);
+        Assert.InRange(requests[0] - started, seconds - 0.05f, seconds + 0.05f);
+        Assert.InRange(requests[2] - requests[1], seconds - 0.05f, seconds + 0.05f);
+        Assert.Equal(floorLogged ? 1 : 0, _host.LogLines.Count(l => l.Message.StartsWith("Playground: the strict ad interval is", StringComparison.Ordinal)));
     }
 
     [Fact]

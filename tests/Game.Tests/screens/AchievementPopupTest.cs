@@ -174,7 +174,8 @@ public sealed class AchievementPopupTest : IDisposable
     {
         // situation, algorithm, menu interstitials on, claimed in this visit, seconds since the last ad, interstitial shown
         { "E after a claim", AdAlgorithm.E, false, true, 0f, true },
-        { "E without a claim", AdAlgorithm.E, true, false, 100f, false },
+        { "E without a claim, menu interstitials off", AdAlgorithm.E, false, false, 100f, false },
+        { "E without a claim, interval passed", AdAlgorithm.E, true, false, 100f, true },
         { "interval passed", AdAlgorithm.Designed, true, false, 21f, true },
         { "interval not passed", AdAlgorithm.TimeInterval, true, true, 19f, false },
         { "menu interstitials off", AdAlgorithm.Designed, false, false, 100f, false },

@@ -30,6 +30,9 @@ public class SettingsPopupTest
         host.Step();
         Assert.True(Infrastructure.Config.DebugMode);
 
+        // Debug mode brings up the developer console over the screen; switched off, it goes.
+        Infrastructure.Config.DebugMode = false;
+        host.Step();
         host.Click(Popup + "/Window/Close");
         Assert.Null(GameManager.CurrentPopup);
         Assert.Contains(host.LogLines, l => l.Message.StartsWith("[Profile] Saved player profile", StringComparison.Ordinal));

@@ -112,8 +112,9 @@ public sealed class SkillsPopupTest : IDisposable
     }
 
     [Theory]
-    [InlineData(AdAlgorithm.E, false, false, true)]
-    [InlineData(AdAlgorithm.E, true, false, false)]
+    [InlineData(AdAlgorithm.E, true, false, true)]
+    [InlineData(AdAlgorithm.E, false, false, false)]
+    [InlineData(AdAlgorithm.E, false, true, true)]
     [InlineData(AdAlgorithm.Designed, false, false, false)]
     [InlineData(AdAlgorithm.Designed, true, true, true)]
     public void Closing_calls_back_after_an_interstitial_only_when_one_is_due(AdAlgorithm algorithm, bool bought, bool menuAds, bool shown)

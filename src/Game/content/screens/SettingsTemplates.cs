@@ -47,6 +47,7 @@ public static class SettingsTemplates
         popup.musicToggle = ToggleRow(rows.Transform, "Music", "Music");
         popup.soundToggle = ToggleRow(rows.Transform, "Sound", "Sound");
         popup.vibraToggle = ToggleRow(rows.Transform, "Vibration", "Vibration");
+        LanguageRow(rows.Transform);
         popup.codeInput = CodeField(window.Transform);
 
         var height = Top + rows.Transform.ChildCount * RowPitch + Bottom;
@@ -112,6 +113,21 @@ public static class SettingsTemplates
         toggle.graphic = on.SceneObject;
         toggle.offGraphic = off;
         return toggle;
+    }
+
+    /// <summary>A row whose control names the language and switches to the next one.</summary>
+    public static UiLanguageChoice LanguageRow(Transform rows)
+    {
+        var control = Row(rows, "Language", "Language").Find("Control")!;
+        var size = new Vector2(200, 62);
+        var button = UiKit.Button(control, "Choice", "English", size, UiKit.Gold, new Color(0.8f, 0.55f, 0.12f), 28f);
+        button.RectTransform!.Place(new Vector2(1f, 0.5f), size, new Vector2(-size.X / 2f - 16, 0));
+        var choice = control.SceneObject.AddComponent<UiLanguageChoice>();
+        choice.button = button;
+        choice.label = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
+        choice.label!.color = UiKit.Ink;
+        choice.label.shadow = false;
+        return choice;
     }
 
     private static void Knob(Transform parent, Vector2 anchor, float x)

@@ -25,7 +25,7 @@ public partial class CustomAdPlaces
     /// <summary>Seconds between interstitials (TimeInterval, E, menus); the period of StrictTimeInterval.</summary>
     public int showAdInterval = 20;
 
-    /// <summary>StrictTimeInterval never waits less than this many seconds between interstitials.</summary>
+    /// <summary>What StrictTimeInterval waits instead of an interval of 0 or less (which would ask for an ad every frame).</summary>
     public int minStrictTimeInterval = 10;
 
     /// <summary>The algorithm text used when remote configuration has none.</summary>

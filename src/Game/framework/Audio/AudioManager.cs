@@ -239,6 +239,7 @@ public static class AudioManager
             SceneObject.Destroy(source);
         }
 
-        private static float Step(float fadeSeconds) => fadeSeconds > 0f ? Time.FrameTime / fadeSeconds : float.PositiveInfinity;
+        // Fades count real (unscaled) time: music that starts while the game is paused still fades in.
+        private static float Step(float fadeSeconds) => fadeSeconds > 0f ? Time.UnscaledFrameTime / fadeSeconds : float.PositiveInfinity;
     }
 }

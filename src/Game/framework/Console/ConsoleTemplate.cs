@@ -33,7 +33,9 @@ internal static class ConsoleTemplate
         var canvas = root.AddComponent<Canvas>();
         canvas.sortOrder = 1000;
 
+        // Only the console's own controls catch touches: the screen under it stays usable.
         var panel = Box(root.Transform, "Panel", Panel);
+        panel.catchesTouches = false;
         var rt = panel.RectTransform!;
         rt.anchorMin = new Vector2(0f, 0f);
         rt.anchorMax = new Vector2(1f, 0.62f);
@@ -52,10 +54,9 @@ internal static class ConsoleTemplate
         console.savelogButton = Button(panel.Transform, "SaveLog", "Save Log", new Vector2(-120f, 8f));
 
         var view = Box(panel.Transform, "Scroll", new Color(0f, 0f, 0f, 0.35f));
+        view.catchesTouches = false;
         var viewRect = view.RectTransform!;
         viewRect.Stretch(8f, HeaderHeight + 6f, 8f, InputHeight + 14f);
-        var scroller = view.SceneObject.AddComponent<ConsoleScroll>();
-        scroller.console = console;
         console.scrollbox = viewRect;
         var content = new SceneObject("Content", rect: true, parent: view.Transform);
         var contentRect = content.RectTransform!;
@@ -112,6 +113,7 @@ internal static class ConsoleTemplate
         var o = new SceneObject(name, rect: true, parent: parent);
         o.RectTransform!.Stretch();
         var text = o.AddComponent<Text>();
+        text.catchesTouches = false;
         text.fontSize = size;
         text.color = Label;
         text.alignment = align;
@@ -144,14 +146,6 @@ internal static class ConsoleTemplate
         label.color = Color.White;
         return button;
     }
-}
-
-/// <summary>Scrolls the console's log by dragging it.</summary>
-internal sealed class ConsoleScroll : Script, IPointerDragHandler
-{
-    public Console? console;
-
-    public void OnPointerDrag(PointerEvent e) => console?.ScrollBy(-e.delta.Y / Engine.Screen.CanvasScale);
 }
 
 /// <summary>Opens the console with the back-quote key while debug mode is on.</summary>

@@ -27,7 +27,7 @@ public class Http : Script
     {
         public Status status = Status.Ready;
 
-        /// <summary>Seconds of game time; 0 or less means none.</summary>
+        /// <summary>Seconds of real time (a pause does not stop it); 0 or less means none.</summary>
         public int timeout;
 
         /// <summary>Number of attempts.</summary>
@@ -132,13 +132,13 @@ public class Http : Script
             var web = Build(request);
             LogRequest(web, request);
             request.status = Status.Downloading;
-            var started = Time.GameTime;
+            var started = Time.RealTime;
             using (var exchange = WebTransport.Current.Send(web))
             {
                 while (!exchange.IsDone)
                 {
                     Progress(request, exchange.DownloadProgress);
-                    if (request.timeout > 0 && Time.GameTime - started > request.timeout)
+                    if (request.timeout > 0 && Time.RealTime - started > request.timeout)
                         break;
                     yield return null;
                 }
@@ -153,7 +153,7 @@ public class Http : Script
                 request.status = exchange.IsHttpError ? Status.ServerError : Status.NetworkError;
             }
             if (request.efforts > 0)
-                yield return Wait.Seconds(RetryDelaySeconds);
+                yield return Wait.RealSeconds(RetryDelaySeconds);
         }
         Finish(request, request.status, null);
     }
@@ -224,10 +224,10 @@ public class Http : Script
         {
             var probe = WebRequest.Get(ConnectivityCheckUrl + "?" + DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture));
             probe.FollowRedirects = false;
-            var started = Time.GameTime;
+            var started = Time.RealTime;
             using (var exchange = WebTransport.Current.Send(probe))
             {
-                while (!exchange.IsDone && Time.GameTime - started <= ProbeTimeoutSeconds)
+                while (!exchange.IsDone && Time.RealTime - started <= ProbeTimeoutSeconds)
                     yield return null;
                 IsOnline = exchange.IsDone && exchange.ResponseCode is >= 200 and <= 299;
             }

@@ -86,15 +86,6 @@ public class Popup_Achievement : GameState
         GameManager.Back(this);
     }
 
-    /// <summary>
-    /// Algorithm E shows one only after a claim in this visit; the others when menus may show them
-    /// and the interval since the last one has passed.
-    /// </summary>
-    public bool InterstitialDue()
-    {
-        var ads = Zemi.Config.CustomAdPlaces;
-        if (ads.showAdAlgorithm == Zemi.Model.CustomAdPlaces.AdAlgorithm.E)
-            return cliamAnyAchievment;
-        return ads.showInterstitialAdInMenu && Time.RealTime - Corvane.Game.Instance.lastInterstitialTime > ads.showAdInterval;
-    }
+    /// <summary>The menu interstitial rule, with a claimed reward as what this visit got.</summary>
+    public bool InterstitialDue() => Zemi.Ad.MenuInterstitialDue(cliamAnyAchievment);
 }

@@ -6,10 +6,13 @@ using Engine;
 /// A vertical list dragged by the pointer. The user interface draws without clipping, so rows
 /// leaving the viewport fade out and stop catching touches instead of being cut.
 /// </summary>
-public class UiScrollList : Base, IPointerDragHandler
+public class UiScrollList : Base, IPointerDragHandler, IScrollHandler
 {
     public RectTransform? content;
     public float rowPitch = 120f;
+
+    /// <summary>Canvas units one mouse-wheel notch scrolls.</summary>
+    public float wheelStep = 60f;
 
     private float _offset;
 
@@ -17,6 +20,8 @@ public class UiScrollList : Base, IPointerDragHandler
     public float Offset => _offset;
 
     public void OnPointerDrag(PointerEvent e) => ScrollBy(-e.delta.Y / Engine.Screen.CanvasScale);
+
+    public void OnScroll(PointerEvent e) => ScrollBy(-e.scrollLines * wheelStep);
 
     public void ScrollBy(float amount) => _offset = Math.Clamp(_offset + amount, 0f, MaxOffset());
 

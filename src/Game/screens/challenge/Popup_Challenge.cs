@@ -23,10 +23,9 @@ public class Popup_Challenge : GameState
     /// <summary>Closes the list, with a menu interstitial when one is due.</summary>
     public override void Back()
     {
-        var ads = Config.CustomAdPlaces;
-        if (ads.showInterstitialAdInMenu && Time.RealTime - Corvane.Game.Instance.lastInterstitialTime > ads.showAdInterval)
+        if (Zemi.Ad.MenuInterstitialDue(false))
         {
-            MenuSeams.ShowInterstitial(ads.upgradeBack, shown =>
+            MenuSeams.ShowInterstitial(Config.CustomAdPlaces.upgradeBack, shown =>
             {
                 if (shown)
                     Corvane.Game.Instance.lastInterstitialTime = Time.RealTime;

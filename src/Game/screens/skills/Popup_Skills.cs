@@ -74,17 +74,8 @@ public class Popup_Skills : GameState
         GameManager.Back(this);
     }
 
-    /// <summary>
-    /// Algorithm E asks for one after a visit without a purchase; any algorithm when menus may show
-    /// them and the interval since the last one has passed.
-    /// </summary>
-    public bool InterstitialDue()
-    {
-        var ads = Config.CustomAdPlaces;
-        if (ads.showAdAlgorithm == Zemi.Model.CustomAdPlaces.AdAlgorithm.E && !upgradeAnyJutsu)
-            return true;
-        return ads.showInterstitialAdInMenu && Time.RealTime - Corvane.Game.Instance.lastInterstitialTime > ads.showAdInterval;
-    }
+    /// <summary>The menu interstitial rule, with a bought level as what this visit got.</summary>
+    public bool InterstitialDue() => Zemi.Ad.MenuInterstitialDue(upgradeAnyJutsu);
 
     private void RefreshAll()
     {

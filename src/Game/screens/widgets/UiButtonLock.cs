@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Globalization;
 using Corvane;
 using Engine;
@@ -13,6 +14,6 @@ public class UiButtonLock : Base
     {
         SceneObject.SetActive(Infrastructure.Profile.Level < lockLevel);
         if (lockLabel != null)
-            lockLabel.text = "Level " + lockLevel.ToString(CultureInfo.InvariantCulture);
+            lockLabel.SetLocalized("Level {0}", lockLevel);
     }
 }

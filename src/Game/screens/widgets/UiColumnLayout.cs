@@ -10,8 +10,11 @@ public class UiColumnLayout : Base
     protected override void LateUpdate()
     {
         var slot = 0;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.ActiveSelf || child is not RectTransform rt)
                 continue;
             rt.anchorMin = new Vector2(rt.anchorMin.X, 0f);

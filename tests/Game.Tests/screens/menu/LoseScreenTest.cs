@@ -58,6 +58,21 @@ public class LoseScreenTest
         Assert.Empty(run.interstitialPlaces);
     }
 
+    [Theory]
+    [InlineData(Zemi.Info.Level.Mode.Campaign)]
+    [InlineData(Zemi.Info.Level.Mode.Challenging)]
+    public void The_revive_asks_at_the_publishers_lose_claim_place_of_the_mode(Zemi.Info.Level.Mode mode)
+    {
+        using var run = new MenuTestRun();
+        PlayInfo.level.mode = mode;
+        var places = Infrastructure.Config.AdPlaces;
+        places.campaignLoseClaim.name = "authored_campaign_revive";
+        places.challengeLoseClaim.name = "authored_challenge_revive";
+        run.Open<State_Lose>(s => s.Setup(_ => { }));
+        run.host.Click(Revive);
+        Assert.Equal([mode == Zemi.Info.Level.Mode.Campaign ? "authored_campaign_revive" : "authored_challenge_revive"], run.rewardedPlaces);
+    }
+
     [Fact]
     public void Try_again_gives_up_once_with_the_level_end_interstitial()
     {

@@ -31,12 +31,14 @@ public class WinScreenTest
         using var run = new MenuTestRun();
         var closed = 0;
         var coins = Infrastructure.Profile.Coins;
+        // The claim goes to the publisher's place as authored or changed remotely.
+        Infrastructure.Config.AdPlaces.campaignWinClaim.name = "authored_win_claim";
         var win = OpenWin(run, () => closed++, needle);
         Assert.Equal(60, win.gageButton!.reward);
         Assert.Equal("+" + 60 * multiplier, win.gageButton.label!.text);
 
         run.host.Click(Claim);
-        Assert.Equal(["campaign_win_claim"], run.rewardedPlaces);
+        Assert.Equal(["authored_win_claim"], run.rewardedPlaces);
         run.host.StepSeconds(0.5f);
         Assert.Equal(coins + 60 * multiplier, Infrastructure.Profile.Coins);
         Assert.True(win.nextButton!.SceneObject.ActiveSelf);
