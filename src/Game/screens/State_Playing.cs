@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -82,7 +83,7 @@ public class State_Playing : GameState
         tutorial.HideAll();
         SetupHostageTutorial();
         if (levelLabel != null)
-            levelLabel.text = PlayInfo.level.IsChallenging ? "CHALLENGE" : "LEVEL " + PlayInfo.level.number.ToString(CultureInfo.InvariantCulture);
+            levelLabel.SetLocalized(PlayInfo.level.IsChallenging ? "CHALLENGE" : "LEVEL {0}", PlayInfo.level.number);
 
         _signs = new HandSignInput(this, PerformHandSign, PerformJutsu)
         {
