@@ -76,6 +76,8 @@ public class DesktopPluginTest : IDisposable
     [Theory]
     [InlineData("{\"EnemySpeedFactor\": ")]
     [InlineData("[1, 2]")]
+    [InlineData("{\"JutsuName\": \"\\ud800\"}")]
+    [InlineData("{\"\\udc00\": 1}")]
     [InlineData(null)]
     public void An_unusable_remote_file_fails_each_fetch_and_start_up_goes_on_with_defaults(string? json)
     {

@@ -371,6 +371,9 @@ public sealed class SelfPlayBot : Script
         // An accepted offer is being paid for (its advertisement): leave the screen to it.
         if (_answeredState == win && win.uiWinUpgrade != null && win.uiWinUpgrade.SceneObject.ActiveInHierarchy)
             return;
+        // Like a player, it watches the coins land before it goes on.
+        if (win.PayingOut)
+            return;
         if (win.nextButton != null && Tappable(win.nextButton.SceneObject))
             Tap(win.nextButton.SceneObject);
         else if (win.noButton != null && Tappable(win.noButton.SceneObject))

@@ -68,6 +68,11 @@ public static class PlayingTemplates
         BuildHostageTutorial(root.Transform, state);
         state.deathVignette = Vignette(root.Transform, "DeathVignette").SceneObject;
 
+        // The coins picked up in this level, left of the share button; last, so coins fly over the buttons.
+        var coins = Screens.CounterTemplates.Coins(root.Transform, "Coins", UiCoinsPresenter.SourceType.PlayingGrabbed, new Vector2(190, 56));
+        coins.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(190, 56), new Vector2(-228, 66));
+        Shows(coins.SceneObject, new Vector3(0, -1, 0), 0.1f);
+
         state.shareDescs =
         [
             "Two hand signs and the whole village bowed. Beat my ninja if you can!",

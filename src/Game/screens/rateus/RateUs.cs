@@ -51,7 +51,7 @@ public static class RateUs
 
     private static void OnLoadCompleted()
     {
-        MinLevel = Infrastructure.Analytics.RemoteConfig.Get("rateus_level", MinLevel);
+        MinLevel = Infrastructure.Analytics.RemoteConfig.Get("rateus_level", MinLevel, 0, Infrastructure.Profile.MaxLevel);
         if (_onOpen is not null)
             return;
         _onOpen = OnOpenState;

@@ -39,6 +39,10 @@ public class Popup_Settings : GameState
         return base.PreClose();
     }
 
+    /// <summary>A developer action: opens the ad networks' mediation test suite (the plug-in's on the desktop).</summary>
+    [Console("Test", "admob")]
+    public static void TestAdMob() => NimbrelBridge.NimbrelBridge.Ad.TestAdMob();
+
     /// <summary>Whether <paramref name="text"/> is, as a whole, the configured ten-digit debug access code.</summary>
     public static bool IsDebugCode(string text)
     {
