@@ -42,6 +42,42 @@ public class StatePlayingTest : IDisposable
     }
 
     [Fact]
+    public void A_pair_whose_jutsu_is_locked_says_what_unlocks_it()
+    {
+        var state = _run.Open(level: 2);
+        var laser = Factory.Upgrades.GetSkill(Jutsu.JutsuType.FireLaser)!;
+        Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.FireLaser, -1);
+        Host.Click(PlayingRun.ButtonAt(0, S.Fire));
+        Host.Click(PlayingRun.ButtonAt(1, S.Water));
+        Assert.False(state.note!.SceneObject.ActiveInHierarchy);
+        Host.StepSeconds(Config.Gameplay.delayAfterSecondHandSign + 0.1f);
+        state.Signs!.EnableButtons();
+
+        Host.Click(PlayingRun.ButtonAt(0, S.Fire));
+        Host.Click(PlayingRun.ButtonAt(2, S.Wind));
+        Assert.True(state.note.SceneObject.ActiveInHierarchy);
+        Assert.Equal(State_Playing.LockedNote(laser), state.note.text);
+        Assert.Contains(laser.jutsuName, state.note.text);
+        Host.StepSeconds(State_Playing.NoteSeconds + 0.1f);
+        Assert.False(state.note.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_struck_ninja_hides_the_controls_reddens_the_view_and_stops_the_game_for_a_beat()
+    {
+        var state = _run.Open(level: 2);
+        Assert.False(state.deathVignette!.ActiveSelf);
+        Assert.NotNull(state.deathVignette.GetComponent<Image>()!.sprite);
+        _run.Player.Raise(Player.StateMode.Dying);
+        Assert.True(state.deathVignette.ActiveInHierarchy);
+        Assert.All(state.Transform.Children.Where(c => c.SceneObject != state.deathVignette), c => Assert.False(c.SceneObject.ActiveSelf, c.Name));
+        Assert.Null(Host.Scene.Find(PlayingRun.ButtonAt(0, S.Fire)));
+        Assert.Equal(State_Playing.HitStopTimeScale, Time.TimeScale);
+        Host.StepSeconds(State_Playing.HitStopSeconds + 0.05f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_drag_over_the_look_area_turns_the_ninja_right_and_up_but_a_drag_on_a_button_does_not()
     {
         var yaw = new SceneObject("Yaw", parent: _run.Player.Transform);
