@@ -117,6 +117,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         registry.Register(NimbrelBridge.EntryClass, _ => plugin.Entry);
         registry.RegisterStatic(Vibration.JavaClassName, new DesktopVibrator(plugin));
         runtime.Options.Services.TryAdd(typeof(ILocalNotifications), plugin.Notifications);
+        runtime.Options.Services.TryAdd(typeof(INetworkReachability), new DesktopReachability());
         runtime.AddSystem(plugin);
         Current = plugin;
         Log.Info(Tag + "Installed; analytics to " + plugin.AnalyticsFile +
