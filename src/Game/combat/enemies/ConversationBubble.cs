@@ -20,7 +20,7 @@ public class ConversationBubble : Script
 
     /// <summary>The bubble's size on screen, as a share of its canvas size at the screen canvases' scale: never smaller, never larger.</summary>
     public float minScreenScale = 0.5f;
-    public float maxScreenScale = 0.8f;
+    public float maxScreenScale = 0.7f;
 
     /// <summary>Canvas units from the top and from the bottom of the screen taken by the playing screen's controls; a bubble that would reach into them is not drawn.</summary>
     public float clearTop = 130f;
