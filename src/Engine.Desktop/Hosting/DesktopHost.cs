@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
     private readonly DesktopViewShake _shake = new();
+    private readonly DesktopScreenCapture _captures = new();
     private bool _paused;
     private bool _demoPlaced;
     private int _frameRate = int.MinValue;
@@ -51,6 +52,7 @@ public sealed class DesktopHost : IDisposable
         if (DesktopAudio.TryCreate() is { } audio)
             runtimeOptions.Services[typeof(IAudioOut)] = audio;
         runtimeOptions.Services.TryAdd(typeof(IViewShake), _shake);
+        runtimeOptions.Services.TryAdd(typeof(IScreenCapture), _captures);
         _runtime = new Runtime(runtimeOptions);
         _fonts = FontSet.Load();
         runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
@@ -166,6 +168,7 @@ public sealed class DesktopHost : IDisposable
             _runtime.BeginFrame(frame == 1 ? SecondsSinceLaunch() : Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             Draw();
+            _captures.WritePending();
             var last = frame == _options.Frames;
             if (last && _options.ScreenshotPath is not null && !Capture(_options.ScreenshotPath))
                 exitCode = 1;

@@ -401,6 +401,6 @@ public class State_Playing : GameState
         Infrastructure.Analytics.Design.NewEvent(P.Default, "ScreenShare", true,
             "LevelNumber", level.number.ToString(CultureInfo.InvariantCulture),
             "Mode", ModeName(level));
-        ScreenshotShare.share(caption + "\n" + shareUrl);
+        Infrastructure.Utils.ShareScreenshot(caption + "\n" + shareUrl);
     }
 }

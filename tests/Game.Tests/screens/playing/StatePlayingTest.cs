@@ -254,15 +254,20 @@ public class StatePlayingTest : IDisposable
     }
 
     [Fact]
-    public void The_share_button_reports_and_shares_a_caption_with_the_store_link()
+    public void The_share_button_reports_and_shares_a_screenshot_with_a_caption_and_the_store_link_saved_into_the_pictures()
     {
-        var shared = new List<string>();
-        ScreenshotShare.share = shared.Add;
         var state = _run.Open(level: 6);
         Host.Click("Canvas/State_Playing/Screenshot");
+        Host.StepSeconds(0.5f);
         state.shareDescs = [];
         Host.Click("Canvas/State_Playing/Screenshot");
+        Host.StepSeconds(0.5f);
+        var plugin = NimbrelBridge.Desktop.DesktopPlugin.Current!;
+        plugin.WaitIdle();
 
+        var picture = Path.Combine(Host.Runtime.Paths.DataFolder, Core.GameName + ".png");
+        var prefix = "Sharing.shareFile(" + picture + ", ";
+        var shared = plugin.Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal)).Select(c => c[prefix.Length..^1]).ToList();
         Assert.Equal(2, shared.Count);
         var (caption, url) = (shared[0][..shared[0].LastIndexOf('\n')], shared[0][(shared[0].LastIndexOf('\n') + 1)..]);
         Assert.Contains(caption, Resources.Load<State_Playing>("States/State_Playing")!.shareDescs);
@@ -273,6 +278,17 @@ public class StatePlayingTest : IDisposable
         var pairs = _run.Analytics.Named("ScreenShare").First();
         Assert.StartsWith("{\"LevelNumber\":\"6\",\"Mode\":\"campaign\",", pairs);
         Assert.Contains("\"session_number\":", pairs);
+
+        // The desktop keeps each shared picture, with its caption beside it, and says where.
+        var saved = Path.Combine(Host.Runtime.Paths.PicturesFolder, Core.GameName + "-2.png");
+        Assert.True(File.Exists(saved));
+        Assert.Equal(shared[1] + "\n", File.ReadAllText(Path.ChangeExtension(saved, ".txt")));
+        Assert.Contains(Host.LogLines, l => l.Message.EndsWith("Saved the shared picture to " + saved, StringComparison.Ordinal));
+        Host.Step();
+        Assert.StartsWith("Saved to " + Path.Combine(Host.Runtime.Paths.PicturesFolder, Core.GameName + "-1.png"),
+            Host.Scene.Find(NimbrelBridge.Desktop.DesktopToast.ObjectName)!.GetComponent<NimbrelBridge.Desktop.DesktopToast>()!.Current);
+        Assert.Empty(Host.Scene.FindAll<Infrastructure.Utils.ShareScreenshoter>());
+        Assert.Empty(Host.Problems);
     }
 
     [Fact]
