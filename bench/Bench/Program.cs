@@ -8,8 +8,9 @@ public static class Program
     /// Runs the BenchmarkDotNet suites: <c>dotnet run -c Release --project bench/Bench -- --filter '*'</c>;
     /// the profile crash test: <c>dotnet run -c Release --project bench/Bench -- crash-test 200</c>;
     /// the headless self-play rate: <c>dotnet run -c Release --project bench/Bench -- headless-run 5</c>;
-    /// or the frame time of a segment drawn in the window against an empty frame: <c>… -- rendered-run 4</c>
-    /// (needs a display; <c>… -- empty-frame</c> is that floor alone).
+    /// the frame time of a segment drawn in the window against an empty frame: <c>… -- rendered-run 4</c>
+    /// (needs a display; <c>… -- empty-frame</c> is that floor alone);
+    /// or the parsers of outside input under fuzzed inputs: <c>… -- fuzz PARSER N [SEED]</c>.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,6 +18,8 @@ public static class Program
         {
             switch (args[0])
             {
+                case Fuzz.Mode:
+                    return Fuzz.Run(args.Skip(1).ToArray());
                 case CrashTest.Mode:
                     return CrashTest.Run(args.Skip(1).ToArray());
                 case WholeRunBench.Mode:

@@ -23,7 +23,8 @@ public sealed class CommandLine
           --connectivity-url U address the connectivity probe asks (off when not given)
           --bot                let the self-play bot play in the window
           --headless-bot       run the self-play bot without a window and print its summary
-          --levels N           levels the headless bot plays (default 3)
+          --levels N           levels the headless bot wins, trying a lost level again (default 3)
+          --seeds K            play K runs, seeds N to N+K-1, and print the first-try win rate per level
           --minutes M          stop the headless bot after M minutes of game time (the monkey: play M minutes, default 2)
           --headless-monkey    tap random buttons and keys without a window; fails on an error, a dead end
                                or runaway state history, and prints a summary
@@ -55,6 +56,8 @@ public sealed class CommandLine
     public bool HeadlessMonkey { get; private set; }
 
     public int Levels { get; private set; } = 3;
+
+    public int Seeds { get; private set; } = 1;
 
     public float? Minutes { get; private set; }
 
@@ -140,6 +143,9 @@ public sealed class CommandLine
                         break;
                     case "--levels":
                         result.Levels = ParseInt(arg, Value(), 1);
+                        break;
+                    case "--seeds":
+                        result.Seeds = ParseInt(arg, Value(), 1);
                         break;
                     case "--minutes":
                         result.Minutes = ParseInt(arg, Value(), 1);

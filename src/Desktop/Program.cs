@@ -47,7 +47,11 @@ public static class Program
             return RunHeadlessBot(commandLine, policy, chosen ? paths : null);
         if (commandLine.HeadlessMonkey)
             return RunHeadlessMonkey(commandLine, chosen ? paths : null);
+        // A window run may show due notifications through the desktop's notification service.
+        NimbrelBridge.Desktop.DesktopNotifications.ShowOnDesktop = true;
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
+        // In the window an ad's card stays until the player skips it (or its reward counts down).
+        NimbrelBridge.Desktop.DesktopAdScreen.HoldAdsOpen = true;
         if (commandLine.Bot)
             options.BuildFirstScene = SelfPlayRun.Attach(options.BuildFirstScene, policy);
         else if (commandLine.AttractSeconds > 0)
@@ -56,19 +60,34 @@ public static class Program
     }
 
     // No window: the bot plays as fast as the machine allows; any error or exception fails the run.
+    // Several seeds play one after another, each from a fresh profile (its own sub-folder of --data).
     private static int RunHeadlessBot(CommandLine commandLine, BotPolicy policy, AppPaths? paths)
     {
-        var report = SelfPlayRun.Run(new SelfPlayOptions
+        var first = commandLine.Seed ?? 1;
+        var failed = false;
+        var runs = new List<IReadOnlyList<BotLevelResult>>();
+        for (var seed = first; seed < first + commandLine.Seeds; seed++)
         {
-            Levels = commandLine.Levels,
-            Minutes = commandLine.Minutes,
-            Seed = commandLine.Seed ?? 1,
-            Policy = policy,
-            Soak = commandLine.Soak,
-            Paths = paths,
-        });
-        Console.WriteLine(report.Summary());
-        return report.Failed ? 1 : 0;
+            var seedPaths = paths is null || commandLine.Seeds == 1
+                ? paths
+                : new AppPaths(GameBoot.AppFolder, Path.Combine(commandLine.DataFolder!, "seed-" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            var report = SelfPlayRun.Run(new SelfPlayOptions
+            {
+                Levels = commandLine.Levels,
+                Minutes = commandLine.Minutes,
+                Seed = seed,
+                Policy = policy,
+                Soak = commandLine.Soak,
+                Paths = seedPaths,
+            });
+            if (commandLine.Seeds > 1)
+                Console.WriteLine($"[Bot] seed {seed}");
+            Console.WriteLine(report.Summary());
+            runs.Add(report.levels);
+            failed |= report.Failed;
+        }
+        Console.WriteLine(DifficultyTable.Format(DifficultyTable.Rows(runs), commandLine.Seeds, policy));
+        return failed ? 1 : 0;
     }
 
     // No window: random taps and keys for the given minutes of play; any problem fails the run.

@@ -5,6 +5,41 @@ namespace Engine.Desktop.Rendering;
 /// <summary>Immediate drawing for scripts, on top of the user interface, in screen pixels.</summary>
 internal sealed class ScreenOverlay : IScreenOverlay
 {
+    private readonly FontSet _fonts;
+
+    public ScreenOverlay(FontSet fonts) => _fonts = fonts;
+
+    public void DrawText(string text, float x, float y, float size, Color color, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f || color.a <= 0f)
+            return;
+        var font = _fonts.Face(bold);
+        var k = size / font.BaseSize;
+        var pad = font.Padding;
+        var tint = ColorConvert.ToRl(color);
+        foreach (var ch in text)
+        {
+            var g = font.IndexOf(ch);
+            var src = font.Sources[g];
+            if (src.Width > 0f && src.Height > 0f)
+            {
+                var dest = new Rectangle(x + (font.OffsetX[g] - pad) * k, y + (font.OffsetY[g] - pad) * k, (src.Width + pad * 2) * k, (src.Height + pad * 2) * k);
+                var source = new Rectangle(src.X - pad, src.Y - pad, src.Width + pad * 2, src.Height + pad * 2);
+                Raylib.DrawTexturePro(font.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, tint);
+            }
+            x += font.Advance[g] * k;
+        }
+    }
+
+    public float TextWidth(string text, float size, bool bold = false)
+    {
+        var font = _fonts.Face(bold);
+        var width = 0f;
+        foreach (var ch in text)
+            width += font.Advance[font.IndexOf(ch)];
+        return width * size / font.BaseSize;
+    }
+
     public void FillRect(float x, float y, float width, float height, Color color)
     {
         if (width <= 0f || height <= 0f || color.a <= 0f)

@@ -59,6 +59,11 @@ internal sealed class FieldJsonReader
         {
             throw Error("malformed JSON: " + e.Message, e);
         }
+        catch (InvalidOperationException e)
+        {
+            // A member name with an escaped lone surrogate fails when it is compared with the field names.
+            throw Error("invalid text: " + e.Message, e);
+        }
     }
 
     private object? Value(ref Utf8JsonReader reader, FieldJsonContract contract, object? current)

@@ -223,22 +223,9 @@ public sealed class KeyValueStore
             case ReadResult.Missing:
                 return;
             case ReadResult.Read:
-                try
-                {
-                    using var document = JsonDocument.Parse(bytes);
-                    problem = Parse(document.RootElement);
-                    if (problem.Length == 0)
-                        return;
-                }
-                catch (JsonException e)
-                {
-                    problem = "malformed JSON: " + e.Message;
-                }
-                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-                {
-                    // Invalid UTF-8 or an escaped lone surrogate, found when a name or text is decoded.
-                    problem = "malformed text: " + e.Message;
-                }
+                problem = Parse(bytes, _entries);
+                if (problem.Length == 0)
+                    return;
                 break;
         }
         _entries.Clear();
@@ -254,8 +241,29 @@ public sealed class KeyValueStore
         _status?.Failed(FileName, "settings cannot be saved");
     }
 
-    /// <summary>Fills the entries from the file's root; returns what is wrong with it, or "" when it is sound.</summary>
-    private string Parse(JsonElement root)
+    /// <summary>Reads the bytes of a file into <paramref name="entries"/>; returns what is wrong with them, or "" when they are sound. Never throws for the bytes' sake.</summary>
+    internal static string Parse(byte[] bytes, Dictionary<string, Entry> entries)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            return Parse(document.RootElement, entries);
+        }
+        catch (JsonException e)
+        {
+            return "malformed JSON: " + e.Message;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Invalid UTF-8 or an escaped lone surrogate, found when a name or text is decoded.
+            return "malformed text: " + e.Message;
+        }
+    }
+
+    /// <summary>What is wrong with the bytes of a settings file, or "" when they are sound.</summary>
+    public static string Check(byte[] bytes) => Parse(bytes, new Dictionary<string, Entry>(StringComparer.Ordinal));
+
+    private static string Parse(JsonElement root, Dictionary<string, Entry> entries)
     {
         if (root.ValueKind != JsonValueKind.Object)
             return "not a JSON object";
@@ -276,7 +284,7 @@ public sealed class KeyValueStore
             {
                 if (!TryRead(type.Value, item.Value, out var entry))
                     return $"malformed: \"{section.Name}\".\"{item.Name}\" is not a valid {type.Value.ToString().ToLowerInvariant()}";
-                _entries[item.Name] = entry;
+                entries[item.Name] = entry;
             }
         }
         return "";
@@ -304,12 +312,12 @@ public sealed class KeyValueStore
         }
     }
 
-    private enum EntryType
+    internal enum EntryType
     {
         Int,
         Float,
         String,
     }
 
-    private readonly record struct Entry(EntryType Type, int Int, float Float, string? String);
+    internal readonly record struct Entry(EntryType Type, int Int, float Float, string? String);
 }

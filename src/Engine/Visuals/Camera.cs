@@ -108,8 +108,16 @@ public static class RenderSettings
     }
 }
 
-/// <summary>Immediate drawing over everything, in screen pixels (the banner backdrop).</summary>
+/// <summary>Immediate drawing over everything, in screen pixels (the banner backdrop and the banner).</summary>
 public interface IScreenOverlay
 {
     void FillRect(float x, float y, float width, float height, Color color);
+
+    /// <summary>One line of text, its top-left at (x, y), <paramref name="size"/> pixels high; a host without fonts draws none.</summary>
+    void DrawText(string text, float x, float y, float size, Color color, bool bold = false)
+    {
+    }
+
+    /// <summary>The width in pixels of one line drawn by <see cref="DrawText"/>.</summary>
+    float TextWidth(string text, float size, bool bold = false) => TextMetrics.Width(text, size, bold);
 }

@@ -46,7 +46,7 @@ public partial class Achievement
         if (config == null)
             return;
         Infrastructure.Analytics.Design.NewEvent(Infrastructure.Analytics.Provider.Default, "Achievement", true,
-            "Name", config.achievementName, "MaxValue", model.maxValue.ToString(CultureInfo.InvariantCulture));
+            "Name", achievement.ToString(), "MaxValue", model.maxValue.ToString(CultureInfo.InvariantCulture));
         Unlocked(config);
     }
 

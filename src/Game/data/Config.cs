@@ -43,7 +43,39 @@ public class Config : StaticConfig<Config>
     internal static void ResetStatics() => _missing = null;
 
     /// <summary>The stored copy wins over the authored model; see <see cref="StoredModel"/>.</summary>
-    public override void OnInitialize() => dynamicModel = StoredModel.Load(dynamicModel, LoadData);
+    public override void OnInitialize()
+    {
+        dynamicModel = StoredModel.Load(dynamicModel, LoadData);
+        KeepInRange(dynamicModel);
+    }
+
+    /// <summary>Remote values outlive their configuration in the stored copy, so the remotely set ones are brought back into range.</summary>
+    private static void KeepInRange(Model.DynamicModel model)
+    {
+        var gameplay = model.gameplay;
+        gameplay.enemyFinalSpeedFactor = InRange("gameplay.enemyFinalSpeedFactor", gameplay.enemyFinalSpeedFactor, RemoteRanges.MinEnemySpeedFactor, RemoteRanges.MaxEnemySpeedFactor);
+        gameplay.challengeModeLock = InRange("gameplay.challengeModeLock", gameplay.challengeModeLock, RemoteRanges.MinChallengeUnlock, RemoteRanges.MaxChallengeUnlock);
+        var ads = model.customAdPlaces;
+        ads.challengeAdLevelIndex = InRange("customAdPlaces.challengeAdLevelIndex", ads.challengeAdLevelIndex, 0, RemoteRanges.MaxChallengeAdLevelIndex);
+        ads.powerUpOffers = InRange("customAdPlaces.powerUpOffers", ads.powerUpOffers, 0, RemoteRanges.MaxPowerUpOffers);
+    }
+
+    private static int InRange(string field, int value, int min, int max)
+    {
+        var kept = Math.Clamp(value, min, max);
+        if (kept != value)
+            Log.Warning(FormattableString.Invariant($"Config: the stored {field} {value} is out of range; set to {kept}"));
+        return kept;
+    }
+
+    private static float InRange(string field, float value, float min, float max)
+    {
+        if (value >= min && value <= max)
+            return value;
+        var kept = float.IsNaN(value) ? min : Math.Clamp(value, min, max);
+        Log.Warning(FormattableString.Invariant($"Config: the stored {field} {value} is out of range; set to {kept}"));
+        return kept;
+    }
 
     /// <summary>Stores the dynamic model.</summary>
     public static void Save()

@@ -41,7 +41,7 @@ public sealed class RecordCheck
     public void Report(string consequence = "the record is skipped")
     {
         foreach (var (field, problem) in _problems)
-            Log.Error($"Content {File}: {field}: {problem}; {consequence}.");
+            Log.Error(field.Length == 0 ? $"Content {File}: {problem}; {consequence}." : $"Content {File}: {field}: {problem}; {consequence}.");
     }
 }
 
@@ -73,9 +73,9 @@ public static class ContentRecords
             Log.Error($"Content {fileName}: no readable {typeof(T).Name}; the record is skipped.");
             return null;
         }
-        var check = new RecordCheck(fileName);
-        record.Check(check);
-        entryCheck?.Invoke(record, file, check);
+        var check = Check(record, fileName);
+        if (!check.Failed)
+            entryCheck?.Invoke(record, file, check);
         if (check.Failed)
         {
             check.Report();
@@ -83,6 +83,18 @@ public static class ContentRecords
         }
         _loaded[key] = record;
         return record;
+    }
+
+    /// <summary>The problems of a record just read from <paramref name="fileName"/>.</summary>
+    public static RecordCheck Check<T>(T record, string fileName) where T : ICheckedRecord
+    {
+        var check = new RecordCheck(fileName);
+        // A list written as null would break the record's own checks and every reader after them.
+        if (Corvane.StoredRecordCheck.Problem(record) is { } missing)
+            check.Fail("", missing);
+        else
+            record.Check(check);
+        return check;
     }
 
     /// <summary>The checked records of a list of entries, in that order, without the bad ones.</summary>

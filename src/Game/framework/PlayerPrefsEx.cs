@@ -157,6 +157,16 @@ public static class PlayerPrefsEx
             problem = "the file is empty";
             return Outcome.Empty;
         }
+        return TryReadRecord(bytes, parse, out value, out problem) ? Outcome.Sound : Outcome.Unsound;
+    }
+
+    /// <summary>
+    /// Decrypts and parses the bytes of an object file and checks the record; false with the
+    /// problem when it is not a sound record. Never throws for the bytes' sake.
+    /// </summary>
+    internal static bool TryReadRecord<T>(byte[] bytes, Func<string, T> parse, out T? value, out string problem)
+    {
+        value = default;
         try
         {
             value = parse(Encoding.UTF8.GetString(Core.Decrypt(bytes)));
@@ -164,14 +174,13 @@ public static class PlayerPrefsEx
         catch (FieldJsonException e)
         {
             problem = e.Message;
-            return Outcome.Unsound;
+            return false;
         }
-        var fault = RecordCheck.Problem(value);
-        if (fault is null)
-            return Outcome.Sound;
-        problem = fault;
+        problem = StoredRecordCheck.Problem(value) ?? "";
+        if (problem.Length == 0)
+            return true;
         value = default;
-        return Outcome.Unsound;
+        return false;
     }
 
     /// <summary>Writes raw bytes to <paramref name="path"/>, relative to the persistent data folder.</summary>

@@ -140,7 +140,7 @@ public class Playground : Script
     private static void ApplyWinReward()
     {
         var rewards = Config.Rewards;
-        var coins = Infrastructure.Analytics.RemoteConfig.Get("WinCoinReward", Rewards.GetResult(rewards.campaignWinSample).coins);
+        var coins = Infrastructure.Analytics.RemoteConfig.Get("WinCoinReward", Rewards.GetResult(rewards.campaignWinSample).coins, 0, RemoteRanges.MaxWinCoinReward);
         var text = coins.ToString(CultureInfo.InvariantCulture);
         rewards.campaignWinSample.value = text;
         rewards.challengeWinSample.value = text;
@@ -149,7 +149,7 @@ public class Playground : Script
     private static void ApplyLevelPrefix()
     {
         var gameplay = Config.Gameplay;
-        var prefix = Infrastructure.Analytics.RemoteConfig.Get("LevelPrefix", gameplay.levelFolderPrefix);
+        var prefix = Infrastructure.Analytics.RemoteConfig.Get("LevelPrefix", gameplay.levelFolderPrefix, RemoteRanges.MaxLevelPrefixLength);
         if (prefix == gameplay.levelFolderPrefix)
             return;
         // A folder without levels would leave the campaign empty from the next launch on.
@@ -164,8 +164,8 @@ public class Playground : Script
     private void ApplyAdAlgorithm()
     {
         var ads = Config.CustomAdPlaces;
-        ads.showInterstitialBeforeEnd = Infrastructure.Analytics.RemoteConfig.Get("ShowAdBeforeEnd", ads.showInterstitialBeforeEnd ? 1 : 0) == 1;
-        ApplyAdAlgorithm(ads, Infrastructure.Analytics.RemoteConfig.Get("AdAlgorithm", ads.showAdAlgorithmDefault));
+        ads.showInterstitialBeforeEnd = Infrastructure.Analytics.RemoteConfig.Get("ShowAdBeforeEnd", ads.showInterstitialBeforeEnd ? 1 : 0, 0, 1) == 1;
+        ApplyAdAlgorithm(ads, Infrastructure.Analytics.RemoteConfig.Get("AdAlgorithm", ads.showAdAlgorithmDefault, RemoteRanges.MaxAdAlgorithmLength));
         // Stored settings may have changed a place's format; every place keeps the one it is shown with.
         Infrastructure.Ad.KeepFormats(ads);
     }

@@ -343,24 +343,26 @@ public static partial class Ad
         Log.Info(Tag + "Check advertisement remote config");
         var places = Places;
         KeepFormats(places);
-        places.bannerHeight = Analytics.RemoteConfig.Get("ad_banner_height", places.bannerHeight);
-        places.bannerMinLevel = Analytics.RemoteConfig.Get("ad_banner_minlevel", places.bannerMinLevel);
-        places.rewardedMinLevel = Analytics.RemoteConfig.Get("ad_rewarded_minlevel", places.rewardedMinLevel);
-        places.rewarditialMinLevel = Analytics.RemoteConfig.Get("ad_rewarditial_minlevel", places.rewarditialMinLevel);
-        places.interstitialMinLevel = Analytics.RemoteConfig.Get("ad_interstitial_minlevel", places.interstitialMinLevel);
-        Rewarditial.Delay = Analytics.RemoteConfig.Get("ad_rewarditial_delay", Rewarditial.Delay);
+        places.bannerHeight = Analytics.RemoteConfig.Get("ad_banner_height", places.bannerHeight, 0f, 0.5f);
+        places.bannerMinLevel = Analytics.RemoteConfig.Get("ad_banner_minlevel", places.bannerMinLevel, 0, Profile.MaxLevel);
+        places.rewardedMinLevel = Analytics.RemoteConfig.Get("ad_rewarded_minlevel", places.rewardedMinLevel, 0, Profile.MaxLevel);
+        places.rewarditialMinLevel = Analytics.RemoteConfig.Get("ad_rewarditial_minlevel", places.rewarditialMinLevel, 0, Profile.MaxLevel);
+        places.interstitialMinLevel = Analytics.RemoteConfig.Get("ad_interstitial_minlevel", places.interstitialMinLevel, 0, Profile.MaxLevel);
+        Rewarditial.Delay = Analytics.RemoteConfig.Get("ad_rewarditial_delay", Rewarditial.Delay, 0, 60);
         AppendEventPoints("ad_interstitial_event_points", interstitialEventPoints);
         AppendEventPoints("ad_rewarded_event_points", rewardedEventPoints);
     }
 
+    private const int MaxEventPointsLength = 1024;
+
     private static void AppendEventPoints(string key, List<int> into)
     {
-        var text = Analytics.RemoteConfig.Get(key, "");
+        var text = Analytics.RemoteConfig.Get(key, "", MaxEventPointsLength);
         if (string.IsNullOrEmpty(text))
             return;
         foreach (var piece in text.Split(','))
         {
-            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var point))
+            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var point) && point >= 0)
             {
                 into.Add(point);
                 continue;

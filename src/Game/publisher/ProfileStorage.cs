@@ -150,7 +150,7 @@ public static partial class Profile
         try
         {
             var cloud = FieldJson.FromJson(json, dataType) as Database;
-            if (RecordCheck.Problem(cloud) is { } problem)
+            if (StoredRecordCheck.Problem(cloud) is { } problem)
             {
                 Log.Warning("[Profile] The serializer's profile is not sound: " + problem);
                 return null;

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -38,6 +39,16 @@ public class State_Playing : GameState
     public Text? levelLabel;
 
     public HandSignKeys? keys;
+
+    /// <summary>The red edge shown over the frozen view when the ninja is struck down (may be absent).</summary>
+    public SceneObject? deathVignette;
+
+    /// <summary>Real seconds the game almost stops when the ninja is struck: the hit lands before the fall.</summary>
+    public const float HitStopSeconds = 0.14f;
+    public const float HitStopTimeScale = 0.05f;
+
+    /// <summary>A short note over the row, such as what unlocks a locked jutsu (may be absent).</summary>
+    public Text? note;
     public UiPauseButton? pauseButton;
 
     /// <summary>The ninja of the current game.</summary>
@@ -72,13 +83,18 @@ public class State_Playing : GameState
         tutorial.HideAll();
         SetupHostageTutorial();
         if (levelLabel != null)
-            levelLabel.text = PlayInfo.level.IsChallenging ? "CHALLENGE" : "LEVEL " + PlayInfo.level.number.ToString(CultureInfo.InvariantCulture);
+            levelLabel.SetLocalized(PlayInfo.level.IsChallenging ? "CHALLENGE" : "LEVEL {0}", PlayInfo.level.number);
 
         _signs = new HandSignInput(this, PerformHandSign, PerformJutsu)
         {
             tutorialLevel = IsCampaignLevel(1),
             tutorial = tutorial,
+            lockedPair = skill => ShowNote(LockedNote(skill)),
         };
+        if (note != null)
+            note.SceneObject.SetActive(false);
+        if (deathVignette != null)
+            deathVignette.SetActive(false);
         player = Playground.player;
         if (player != null)
         {
@@ -214,6 +230,33 @@ public class State_Playing : GameState
         keys.pauseButton = pauseButton != null ? pauseButton.SceneObject : null;
     }
 
+    /// <summary>What the note says after a pair whose jutsu is still locked.</summary>
+    public static string LockedNote(SkillConfig skill) => skill.jutsuName + " is locked: tap its lock above the signs to unlock it";
+
+    public const float NoteSeconds = 2.5f;
+
+    private Routine? _note;
+
+    private void ShowNote(string text)
+    {
+        if (note == null)
+            return;
+        note.text = text;
+        note.SceneObject.SetActive(true);
+        StopRoutine(_note);
+        _note = StartRoutine(HideNoteLater());
+    }
+
+    private IEnumerator HideNoteLater()
+    {
+        yield return Wait.Seconds(NoteSeconds);
+        if (note != null)
+            note.SceneObject.SetActive(false);
+        if (deathVignette != null)
+            deathVignette.SetActive(false);
+        _note = null;
+    }
+
     private void PerformHandSign(int sign)
     {
         if (player != null)
@@ -255,6 +298,9 @@ public class State_Playing : GameState
     {
         switch (state)
         {
+            case Player.StateMode.Dying:
+                ShowDeath();
+                break;
             case Player.StateMode.Finished:
                 if (!PlayInfo.level.IsChallenging)
                     Zemi.Profile.UsedPowerUps();
@@ -264,6 +310,28 @@ public class State_Playing : GameState
                 FinishLevel(false);
                 break;
         }
+    }
+
+    // The controls leave at once, the view reddens at its edges and the game almost stops for a beat.
+    private void ShowDeath()
+    {
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (deathVignette == null || child.SceneObject != deathVignette)
+                child.SceneObject.SetActive(false);
+        }
+        if (deathVignette != null)
+            deathVignette.SetActive(true);
+        StartRoutine(HitStop());
+    }
+
+    private static IEnumerator HitStop()
+    {
+        Time.TimeScale = HitStopTimeScale;
+        yield return Wait.RealSeconds(HitStopSeconds);
+        // The pause may have stopped time meanwhile; only the beat's own slowdown is undone.
+        if (Time.TimeScale == HitStopTimeScale)
+            Time.TimeScale = 1f;
     }
 
     private void FinishLevel(bool won)
@@ -294,6 +362,6 @@ public class State_Playing : GameState
         Infrastructure.Analytics.Design.NewEvent(P.Default, "ScreenShare", true,
             "LevelNumber", level.number.ToString(CultureInfo.InvariantCulture),
             "Mode", ModeName(level));
-        ScreenshotShare.share(caption + "\n" + shareUrl);
+        Infrastructure.Utils.ShareScreenshot(caption + "\n" + shareUrl);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Corvane;
 using Engine;
 using Zemi;
@@ -6,13 +7,18 @@ using AdAlgorithm = Zemi.Model.CustomAdPlaces.AdAlgorithm;
 
 /// <summary>
 /// The win screen: pays the level's coins, multiplied by the gauge for a rewarded advertisement,
-/// or offers to raise the level's favourite jutsu instead; it is left exactly once.
+/// or offers to raise the level's favourite jutsu instead; it is left exactly once. The payout
+/// shows its sum (base × multiplier = total), counts the total up and flies the coins into the
+/// coin counter; the stars rate the win by the revives it took.
 /// </summary>
 public class State_Win : GameState
 {
     public const float PayoutDelay = 0.3f;
     public const float AutoLeaveDelay = 3f;
     public const float LevelEndAdDelay = 1.5f;
+
+    /// <summary>Seconds of real time the payout's total takes to count up before its coins fly.</summary>
+    public const float CountUpSeconds = 0.6f;
 
     public UiGageButton? gageButton;
     public SceneObject? adButton;
@@ -22,6 +28,16 @@ public class State_Win : GameState
     public Transform? coinParticlesStartPoint;
     public UiParticles? coinExplosionParticles;
     public UiWinUpgrade? uiWinUpgrade;
+
+    /// <summary>The payout's sum: its equation, and the total the coins fly from (may be absent).</summary>
+    public SceneObject? payout;
+    public Text? payoutEquation;
+    public Text? payoutTotal;
+
+    /// <summary>The three stars, first to last, and the line that says how to earn the missing ones.</summary>
+    public Image?[] stars = [];
+    public Text? starsHint;
+    public Color starOffColor = new(0.3f, 0.28f, 0.32f, 0.55f);
 
     public bool rewardsCollected;
     public Action? onCloseFun;
@@ -33,12 +49,24 @@ public class State_Win : GameState
     /// <summary>Coins the screen paid into the profile (0 until paid).</summary>
     public int PaidCoins { get; private set; }
 
+    /// <summary>The multiplier of the paid coins (1 without the advertisement).</summary>
+    public int PaidMultiplier { get; private set; } = 1;
+
+    /// <summary>The coins before the multiplier.</summary>
+    public int BaseCoins { get; private set; }
+
     public bool HasLeft => _left;
+
+    /// <summary>From the payment until its coins have landed in the counter.</summary>
+    public bool PayingOut { get; private set; }
 
     public State_Win Setup(Action? onClose)
     {
         AudioManager.PlaySound(Factory.Sounds.win);
         onCloseFun = onClose;
+        if (payout != null)
+            payout.SetActive(false);
+        ShowStars(Stars(PlayInfo.player.reviveCount));
         if (nextButton != null)
             nextButton.onClick.AddListener(Back);
         var jutsu = GetJutsuIndexToUpgrade();
@@ -168,6 +196,8 @@ public class State_Win : GameState
                     return;
                 }
                 gageButton.SetActive(false);
+                BaseCoins = PlayInfo.stats.grabbedCoins;
+                PaidMultiplier = multiplier;
                 PlayInfo.stats.grabbedCoins = (int)Math.Min((long)PlayInfo.stats.grabbedCoins * multiplier, int.MaxValue);
                 if (coinExplosionParticles != null)
                     coinExplosionParticles.Burst();
@@ -222,7 +252,66 @@ public class State_Win : GameState
         {
             Infrastructure.Profile.EarnCoins(coins, place, item);
             PaidCoins = coins;
-            UiCoinsPresenter.Add(coinParticlesStartPoint, coins);
+            if (PaidMultiplier == 1)
+                BaseCoins = coins;
+            if (!Config.CustomAdPlaces.noCoin)
+            {
+                PayingOut = true;
+                StartRoutine(ShowPayout(coins));
+            }
+        }
+    }
+
+    /// <summary>The sum, then the total counting up, then its coins flying into the counter.</summary>
+    private IEnumerator ShowPayout(int coins)
+    {
+        if (payout != null)
+        {
+            payout.SetActive(true);
+            UiShowHide.ShowAll(payout.Transform);
+        }
+        if (payoutEquation != null)
+            payoutEquation.text = PaidMultiplier > 1
+                ? Coins(BaseCoins) + " \u00d7 " + PaidMultiplier.ToString(CultureInfo.InvariantCulture) + " ="
+                : "Level reward";
+        for (var t = 0f; t < CountUpSeconds; t += Time.UnscaledFrameTime)
+        {
+            SetTotal((int)(coins * (t / CountUpSeconds)));
+            yield return null;
+        }
+        SetTotal(coins);
+        UiCoinsPresenter.Add(coinParticlesStartPoint, coins);
+        yield return Wait.Until(() => !UiCoinsPresenter.all.Any(c => c.particleRenderer != null && c.particleRenderer.AliveCount > 0));
+        PayingOut = false;
+    }
+
+    private void SetTotal(int coins)
+    {
+        if (payoutTotal != null)
+            payoutTotal.text = "+" + Coins(coins);
+    }
+
+    private static string Coins(int coins) => coins.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Three stars for a win without a revive, two after one, one after more.</summary>
+    public static int Stars(int revives) => revives <= 0 ? 3 : revives == 1 ? 2 : 1;
+
+    private void ShowStars(int earned)
+    {
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var star = stars[i];
+            if (star == null)
+                continue;
+            star.color = i < earned ? Color.White : starOffColor;
+            var pulse = star.GetComponent<UiPulse>();
+            if (pulse != null)
+                pulse.Enabled = i < earned;
+        }
+        if (starsHint != null)
+        {
+            starsHint.text = earned >= 3 ? "" : "Win without a revive for three stars";
+            starsHint.SceneObject.SetActive(earned < 3);
         }
     }
 

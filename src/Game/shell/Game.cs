@@ -87,24 +87,24 @@ public class Game : GameManager
         Isolated("EnemySpeedFactor", static () =>
         {
             var gameplay = Zemi.Config.Gameplay;
-            gameplay.enemyFinalSpeedFactor = RemoteConfig.Get("EnemySpeedFactor", gameplay.enemyFinalSpeedFactor);
+            gameplay.enemyFinalSpeedFactor = RemoteConfig.Get("EnemySpeedFactor", gameplay.enemyFinalSpeedFactor, RemoteRanges.MinEnemySpeedFactor, RemoteRanges.MaxEnemySpeedFactor);
         });
         Isolated("ChallengeModeUnlock", static () =>
         {
             // A player who already reached the challenge unlock keeps it.
             var gameplay = Zemi.Config.Gameplay;
             if (Infrastructure.Profile.Level < gameplay.challengeModeLock)
-                gameplay.challengeModeLock = RemoteConfig.Get("ChallengeModeUnlock", gameplay.challengeModeLock);
+                gameplay.challengeModeLock = RemoteConfig.Get("ChallengeModeUnlock", gameplay.challengeModeLock, RemoteRanges.MinChallengeUnlock, RemoteRanges.MaxChallengeUnlock);
         });
         Isolated("ChallengeAdLevelIndex", static () =>
         {
             var ads = Zemi.Config.CustomAdPlaces;
-            ads.challengeAdLevelIndex = RemoteConfig.Get("ChallengeAdLevelIndex", ads.challengeAdLevelIndex);
+            ads.challengeAdLevelIndex = RemoteConfig.Get("ChallengeAdLevelIndex", ads.challengeAdLevelIndex, 0, RemoteRanges.MaxChallengeAdLevelIndex);
         });
         Isolated("JutsuName", static () =>
         {
             var gameplay = Zemi.Config.Gameplay;
-            gameplay.jutsuName = RemoteConfig.Get("JutsuName", gameplay.jutsuName);
+            gameplay.jutsuName = RemoteConfig.Get("JutsuName", gameplay.jutsuName, RemoteRanges.MaxJutsuNameLength);
         });
         if (Zemi.Profile.TooLateForRemoteConfig)
             return;
@@ -116,7 +116,7 @@ public class Game : GameManager
     private static void ApplyNoCoin()
     {
         var ads = Zemi.Config.CustomAdPlaces;
-        ads.noCoin = RemoteConfig.Get("NoCoin", ads.noCoin ? 1 : 0) == 1;
+        ads.noCoin = RemoteConfig.Get("NoCoin", ads.noCoin ? 1 : 0, 0, 1) == 1;
         if (ads.noCoin)
             Zemi.Analytics.NewUniqueEvent("NoCoinActivated");
     }
@@ -166,7 +166,7 @@ public class Game : GameManager
             var skill = skills[j];
             Isolated(key, () =>
             {
-                var locked = RemoteConfig.Get(key, skill.isLocked ? 1 : 0) == 1;
+                var locked = RemoteConfig.Get(key, skill.isLocked ? 1 : 0, 0, 1) == 1;
                 Zemi.Profile.SetSkillLevel((int)skill.jutsu, locked ? -1 : 0);
             });
         }

@@ -137,7 +137,7 @@ public class BeamJutsuTests
     }
 
     [Fact]
-    public void A_freeze_beam_restarts_the_ice_freeze_every_frame_so_it_lasts_from_the_last_touch()
+    public void A_freeze_beam_restarts_the_ice_freeze_every_frame_so_it_lasts_from_the_last_touch_and_counts_the_enemy_once()
     {
         using var arena = new EnemyArena();
         var enemy = arena.Spawn(EnemyArena.Ninja, new Vector3(0f, 0f, 6f));
@@ -153,11 +153,15 @@ public class BeamJutsuTests
 
         var applications = arena.host.LogLines.Count(l => l.Message.StartsWith("Laser Hit ", StringComparison.Ordinal));
         Assert.True(applications > 60, $"one application per frame, not {applications}");
-        Assert.Equal(Enumerable.Repeat((Achievement.AchievementType.FreezeEnemies, 5), applications), added);
+        Assert.Equal([(Achievement.AchievementType.FreezeEnemies, 5)], added);
         arena.StepSeconds(4.9f);
         Assert.Equal(Enemy.StateMode.Freeze, enemy.State);
         arena.StepSeconds(0.2f);
         Assert.Equal(Enemy.StateMode.Playing, enemy.State);
+
+        jutsu.OnReceiveCommand(jutsu.jutsuSign);
+        arena.RunUntil(() => jutsu.jutsuRoutine!.IsDone, 4f, "the second beam ends");
+        Assert.Equal(Enumerable.Repeat((Achievement.AchievementType.FreezeEnemies, 5), 2), added);
     }
 
     [Theory]

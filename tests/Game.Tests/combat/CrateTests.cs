@@ -95,6 +95,11 @@ public class CrateTests : IDisposable
     public void A_gold_crate_sprays_coins_into_the_ninja_that_count_unless_the_level_is_won_or_coins_are_off(bool noCoin, bool won)
     {
         Config.CustomAdPlaces.noCoin = noCoin;
+        var hud = new SceneObject("Hud", rect: true);
+        hud.AddComponent<Canvas>();
+        hud.SetActive(false);
+        var counter = Ninja.Content.Screens.CounterTemplates.Coins(hud.Transform, "Coins", UiCoinsPresenter.SourceType.PlayingGrabbed);
+        hud.SetActive(true);
         var crate = Place<GoldCrate>(CrateTemplates.GoldCratePath, new Vector3(2f, 0f, 6f));
         if (won)
             _arena.player.Win();
@@ -117,6 +122,9 @@ public class CrateTests : IDisposable
         Assert.All(coins, c => Assert.True(c.IsDestroyed));
         Assert.Equal(won ? crate.gemAmount : 0, PlayInfo.stats.availableCoins);
         Assert.Equal(won ? 0 : crate.gemAmount, PlayInfo.stats.grabbedCoins);
+        // The grabbed coins fly on into the level's coin counter.
+        _arena.StepSeconds(1.5f);
+        Assert.Equal(won ? "0" : crate.gemAmount.ToString(), counter.text!.text);
         Assert.Empty(_arena.host.Problems);
     }
 

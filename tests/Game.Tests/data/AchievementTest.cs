@@ -42,7 +42,7 @@ public sealed class AchievementTest : IDisposable
         Assert.Equal(config.achievementName, banner.title!.text);
         Assert.Equal(config.achievementDescription.Replace("[Max]", targets[0].ToString()), banner.description!.text);
         using var json = JsonDocument.Parse(Assert.Single(_analytics.Named("Achievement")));
-        Assert.Equal(config.achievementName, json.RootElement.GetProperty("Name").GetString());
+        Assert.Equal("DestroyCrate", json.RootElement.GetProperty("Name").GetString());
         Assert.Equal(targets[0].ToString(), json.RootElement.GetProperty("MaxValue").GetString());
 
         _host.StepSeconds(UiAchievementUnlocked.ShowSeconds - 0.5f);

@@ -30,6 +30,10 @@ public class BadContentTest : IDisposable
     [InlineData("Achievements/Achievement_04_ReachLevel.json", "maxValues[1]", "3", "achievements", 20)]
     [InlineData("Game/Gloves/Glove_3.json", "id", "4", "gloves", 8)]
     [InlineData("Game/Configs/Upgrade_0.json", "upgradeJutsu", "[]", "upgrade", 0)]
+    [InlineData("Game/OrgLevels/Level_05.json", "segments", "null", "levels", 29)]
+    [InlineData("Game/OrgLevels/Level_02.json", "segments[0].enemies", "null", "levels", 29)]
+    [InlineData("Game/ChallengeLevels/Challenge_3.json", "waves", "null", "challenges", 7)]
+    [InlineData("Achievements/Achievement_04_ReachLevel.json", "maxValues", "null", "achievements", 20)]
     public void A_bad_record_is_reported_with_its_file_and_field_and_skipped(string file, string field, string value, string kind, int left)
     {
         Spoil(file, field, value);

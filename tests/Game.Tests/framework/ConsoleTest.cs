@@ -45,7 +45,7 @@ public sealed class ConsoleTest : IDisposable
     {
         Open();
         var found = Corvane.Console.Commands.Select(c => c.space + " " + c.name).ToList();
-        foreach (var expected in new[] { "save log", "clear cache", "clear data", "path data", "path cache", "profile reset", "profile display", "share text", "share log", "test admob", "test applovin", "probe add", "probe flag" })
+        foreach (var expected in new[] { "save log", "clear cache", "clear data", "path data", "path cache", "profile reset", "profile display", "share text", "share log", "test admob", "test applovin", "rateus show", "probe add", "probe flag" })
             Assert.Contains(expected, found);
         Assert.Equal("on:bool word:string", Corvane.Console.Commands.Single(c => c.name == "flag").help);
 
@@ -107,6 +107,15 @@ public sealed class ConsoleTest : IDisposable
         Assert.Contains(Corvane.Console.Lines, l => l.color == Color.Yellow && l.text.StartsWith("from a worker\n", StringComparison.Ordinal));
         var visible = Corvane.Console.Lines.Count(l => l.visual != null);
         Assert.InRange(visible, 1, Corvane.Console.Lines.Count - 1);
+
+        // The wheel scrolls the view back, and a new line then leaves it where the reader put it.
+        Assert.NotNull(Corvane.Console.Lines[^1].visual);
+        _host.Scroll("Console/Panel/Scroll", 5f);
+        _host.Step();
+        Log.Info("one more");
+        _host.Step(3);
+        Assert.Null(Corvane.Console.Lines[^1].visual);
+        Assert.Null(Corvane.Console.Lines[^2].visual);
     }
 
     [Fact]
@@ -142,6 +151,26 @@ public sealed class ConsoleTest : IDisposable
         Assert.True(Corvane.Console.Enabled);
         Config.DebugMode = false;
         Assert.False(Corvane.Console.Enabled);
+    }
+
+    [Theory]
+    [InlineData("test admob", "AD NETWORK TEST SUITE")]
+    [InlineData("test applovin", "MEDIATION DEBUGGER")]
+    public void The_ad_test_tools_open_on_the_desktop_plug_ins_overlay_until_closed(string command, string title)
+    {
+        _host.RunUntil(() => Infrastructure.Loader.IsCompleted, 600, "start-up completes");
+        Open();
+        Corvane.Console.RunCommand(command);
+        _host.Step(2);
+
+        var screen = _host.Scene.Find(NimbrelBridge.Desktop.DesktopAdScreen.ObjectName)!.GetComponent<NimbrelBridge.Desktop.DesktopAdScreen>()!;
+        Assert.True(screen.TestSuite!.IsShowing);
+        var texts = screen.TestSuite.SceneObject.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Contains(title, texts);
+        Assert.Contains(texts, t => t.Contains("interstitial", StringComparison.Ordinal));
+
+        _host.Click(NimbrelBridge.Desktop.DesktopAdScreen.ObjectName + "/TestSuite/Ad/Card/Close");
+        Assert.False(screen.TestSuite.IsShowing);
     }
 
     [Fact]
@@ -190,4 +219,33 @@ public sealed class ConsoleTest : IDisposable
             _host.Runtime.Input.TypeChar(c);
         _host.Step();
     }
+}
+
+public class DebugExTest
+{
+    public class Header
+    {
+        public string name = "Content-Type";
+        public int count = 2;
+        public int Twice => count * 2;
+    }
+
+    public static TheoryData<object?, int, int, string> Dumps => new()
+    {
+        { null, 3, 2, "[null]" },
+        { 12, 3, 2, "[12]" },
+        { "text", 3, 2, "[text]" },
+        { Key.Enter, 3, 2, "[Enter]" },
+        { new Action(() => { }), 3, 2, "[Action]" },
+        { new[] { 1, 2 }, 3, 2, "{[1] [2]}" },
+        { new Dictionary<string, string> { ["a"] = "b" }, 3, 2, "{{Key[a] Value[b]}}" },
+        { new Header(), 3, 1, "{name[Content-Type] count[2] Twice[4]}" },
+        { new Header(), 1, 1, "{name[Content-Type] count[2]}" },
+        { new Header(), 3, 0, "{}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dumps))]
+    public void Values_dump_as_one_line_debug_texts(object? value, int memberTypes, int levels, string expected) =>
+        Assert.Equal(expected, DebugEx.GetStringDebug(value, memberTypes, levels));
 }

@@ -83,6 +83,56 @@ public sealed class LocalizationTest : IDisposable
         Assert.DoesNotContain('\n', text.displayText.text);
     }
 
+    [Fact]
+    public void The_menus_read_their_texts_from_the_tables_and_the_confirm_popup_follows_the_language()
+    {
+        _host.RunUntil(() => _host.Scene.Find("Canvas/State_Main") != null && _host.Scene.Find("Canvas/Popup_Loading") == null, 900, "the main menu is up");
+        LocalKit.SetLanguageIndex(1, true);
+        _host.PressKey(Key.Escape);
+        _host.Step(2);
+
+        var desc = _host.Scene.Find("Canvas/Popup_Confirm/Window/Description")!.GetComponent<Text>()!;
+        var start = _host.Scene.Find("Canvas/State_Main/Start/Label")!.GetComponent<Text>()!;
+        // مطمئن هستی؟: the question mark stays at the sentence's end, the left.
+        Assert.Equal(Codes("\u061F\uFBFD\uFE98\uFEB4\uFEEB \uFEE6\uFE8C\uFEE4\uFEC4\uFEE3"), Codes(desc.text));
+        // شروع: SHEEN initial, REH final, then WAW and AIN alone after the right-joiners.
+        Assert.Equal(Codes("\uFEC9\uFEED\uFEAE\uFEB7"), Codes(start.text));
+
+        LocalKit.SetLanguageIndex(0, false);
+        Assert.Equal("Are you sure?", desc.text);
+        Assert.Equal("START", start.text);
+    }
+
+    [Fact]
+    public void A_persian_input_field_shows_the_typed_text_shaped_over_the_hidden_original()
+    {
+        var canvas = GameManager.Canvas!.Transform;
+        var box = new SceneObject("Name", rect: true, parent: canvas);
+        box.SetActive(false);
+        box.RectTransform!.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(400, 60), System.Numerics.Vector2.Zero);
+        box.AddComponent<Image>();
+        var label = new SceneObject("Text", rect: true, parent: box.Transform);
+        label.RectTransform!.Stretch();
+        box.AddComponent<InputField>().textComponent = label.AddComponent<Text>();
+        var persian = box.AddComponent<UIPersianInputField>();
+        box.SetActive(true);
+        LocalKit.SetLanguageIndex(1, true);
+
+        _host.Click("Canvas/Name");
+        foreach (var c in " \"سلام\" ")
+            _host.Runtime.Input.TypeChar(c);
+        _host.Step();
+
+        // Trimmed, the double quotes turned into apostrophes (mirror-free neutrals), SEEN-LAM-ALEF-MEEM joined.
+        Assert.Equal("'\uFEE1\uFEFC\uFEB3'", persian.inputText!.text);
+        Assert.Equal(0f, label.GetComponent<Text>()!.color.a);
+        Assert.False(persian.inputText.catchesTouches);
+
+        var bare = new SceneObject("Bare", rect: true, parent: canvas).AddComponent<UIPersianInputField>();
+        Assert.False(bare.Enabled);
+        Assert.Contains(_host.LogLines, l => l.Type == LogType.Warning && l.Message == "Can't find objects in Bare");
+    }
+
     public static TheoryData<string, string> Shapes => new()
     {
         // KEHEH TEH ALEF BEH: initial, medial, final, isolated, reversed.

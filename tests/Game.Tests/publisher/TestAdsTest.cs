@@ -142,46 +142,79 @@ public class TestAdsWithThePlugInTest
         }
     }
 
-    [Fact]
-    public void The_stand_ins_ad_is_on_screen_and_its_close_button_ends_it()
-    {
-        using var host = BootAndLoad();
-        host.RunUntil(() => Plugin.Ads.IsLoaded(DesktopAds.Interstitial), 300, "an interstitial loads");
-        var answers = new List<bool>();
-        Ad.ShowInterstitial(new Ad.Place { type = Ad.Type.Interstitial, name = "level_end" }, answers.Add);
-        host.Step(2);
-        var screen = host.Scene.Find(DesktopAdScreen.ObjectName)!.GetComponent<DesktopAdScreen>()!;
-        Assert.True(screen.Overlay!.IsShowing);
+    private const string Card = DesktopAdScreen.ObjectName + "/Ad/Card/";
 
-        host.Click(DesktopAdScreen.ObjectName + "/Ad/Card/Close");
-        host.Step(3);
-        Assert.Null(Plugin.Ads.Showing);
-        Assert.False(screen.Overlay.IsShowing);
-        Assert.Equal(new[] { true }, answers);
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stand_ins_ad_shows_a_promotional_card_or_for_developers_a_test_overlay_and_its_button_ends_it(bool developer)
+    {
+        DesktopAdScreen.TestOverlays = developer;
+        try
+        {
+            using var host = BootAndLoad();
+            host.RunUntil(() => Plugin.Ads.IsLoaded(DesktopAds.Interstitial), 300, "an interstitial loads");
+            var answers = new List<bool>();
+            Ad.ShowInterstitial(new Ad.Place { type = Ad.Type.Interstitial, name = "campaign_end" }, answers.Add);
+            host.Step(2);
+            var screen = host.Scene.Find(DesktopAdScreen.ObjectName)!.GetComponent<DesktopAdScreen>()!;
+            var texts = host.Scene.Find(DesktopAdScreen.ObjectName + "/Ad")!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+            if (developer)
+            {
+                Assert.Null(screen.HouseAds);
+                Assert.Contains("place: campaign_end", texts);
+            }
+            else
+            {
+                Assert.Null(screen.Overlay);
+                Assert.Equal("CHALLENGE MODE", screen.HouseAds!.Headline);
+                Assert.DoesNotContain(texts, t => t.Contains("TEST", StringComparison.Ordinal) || t.Contains("campaign_end", StringComparison.Ordinal));
+            }
+
+            host.Click(Card + "Close");
+            host.Step(3);
+            Assert.Null(Plugin.Ads.Showing);
+            Assert.Equal(new[] { true }, answers);
+        }
+        finally
+        {
+            DesktopAdScreen.TestOverlays = false;
+        }
     }
 
     [Fact]
-    public void Held_open_ads_wait_for_the_overlay_a_rewarded_one_for_its_countdown()
+    public void Held_open_cards_let_an_interstitial_be_skipped_after_its_wait_and_reward_a_rewarded_one_after_its_countdown()
     {
         DesktopAdScreen.HoldAdsOpen = true;
         try
         {
             using var host = BootAndLoad();
             Assert.False(Plugin.AutoCloseAds);
-            host.RunUntil(() => Plugin.Ads.IsLoaded(DesktopAds.Interstitial) && Plugin.Ads.IsLoaded(DesktopAds.Rewarded), 300, "ads load");
+            var house = host.Scene.Find(DesktopAdScreen.ObjectName)!.GetComponent<DesktopAdScreen>()!.HouseAds!;
+            var headlines = new List<string>();
             var answers = new List<string>();
-            Ad.ShowInterstitial(new Ad.Place { type = Ad.Type.Interstitial, name = "level_end" }, ok => answers.Add("interstitial " + ok));
-            host.StepSeconds(3f);
-            Assert.Equal(DesktopAds.Interstitial, Plugin.Ads.Showing);
-            host.Click(DesktopAdScreen.ObjectName + "/Ad/Card/Close");
-            host.Step(3);
-            Assert.Equal(new[] { "interstitial True" }, answers);
+            for (var round = 0; round < 3; round++)
+            {
+                host.RunUntil(() => Plugin.Ads.IsLoaded(DesktopAds.Interstitial), 300, "an interstitial loads");
+                Ad.ShowInterstitial(new Ad.Place { type = Ad.Type.Interstitial, name = "level_end" }, ok => answers.Add("interstitial " + ok));
+                host.StepSeconds(Ad.Rewarditial.Delay - 0.5f);
+                Assert.False(house.CanSkip);
+                Assert.Equal("Skip in 1", house.Countdown);
+                Assert.Equal(DesktopAds.Interstitial, Plugin.Ads.Showing);
+                host.StepSeconds(1f);
+                headlines.Add(house.Headline);
+                host.Click(Card + "Close");
+                host.Step(3);
+            }
+            Assert.Equal(new[] { "CHALLENGE MODE", "A NEW GLOVE", "UPGRADE A JUTSU" }, headlines);
+            Assert.Equal(Enumerable.Repeat("interstitial True", 3), answers);
 
+            host.RunUntil(() => Plugin.Ads.IsLoaded(DesktopAds.Rewarded), 300, "a rewarded ad loads");
             Ad.ShowRewarded(new Ad.Place { type = Ad.Type.Rewarded, name = "revive" }, (ok, r) => answers.Add("rewarded " + r));
             host.StepSeconds(DesktopAdScreen.HeldRewardedSeconds - 0.5f);
-            Assert.Single(answers);
+            Assert.Equal(3, answers.Count);
             host.StepSeconds(1f);
-            Assert.Equal(new[] { "interstitial True", "rewarded True" }, answers);
+            Assert.Equal("rewarded True", answers[^1]);
         }
         finally
         {
@@ -199,6 +232,11 @@ public class TestAdsWithThePlugInTest
         ((Script)screen).OnScreenDraw(overlay);
         Assert.NotEmpty(overlay.Rects);
         Assert.All(overlay.Rects, r => Assert.True(r.Item2 >= Screen.Height - Ad.BannerPixels));
+        // Not an empty strip: it shows one of the game's tips, a new one every few seconds.
+        var tips = Zemi.Factory.Configs.GetTipConfigs("Ninja").Concat(Zemi.Factory.Configs.GetTipConfigs("Hostage")).Select(t => t.tip.Trim()).ToList();
+        Assert.Contains(screen.TipAt(Time.RealTime), overlay.Texts);
+        Assert.Contains(screen.TipAt(0f), tips);
+        Assert.NotEqual(screen.TipAt(0f), screen.TipAt(DesktopAdScreen.TipSeconds));
         var scripts = host.Scene.FindAll<Script>();
         Assert.True(scripts.IndexOf(screen) > scripts.IndexOf(AdProvider.Instance!), "the strip is drawn after the backdrop");
     }
@@ -258,5 +296,9 @@ internal sealed class RecordingOverlay : IScreenOverlay
 {
     public List<(float, float, float, float, Color)> Rects { get; } = new();
 
+    public List<string> Texts { get; } = new();
+
     public void FillRect(float x, float y, float width, float height, Color color) => Rects.Add((x, y, width, height, color));
+
+    public void DrawText(string text, float x, float y, float size, Color color, bool bold = false) => Texts.Add(text);
 }

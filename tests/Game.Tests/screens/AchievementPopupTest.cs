@@ -114,6 +114,12 @@ public sealed class AchievementPopupTest : IDisposable
         Assert.Equal(config.maxValues[0] / (float)config.maxValues[1], row.progressBar!.anchorMax.X, 3);
         Assert.Equal(config.rewards[0] + "x", row.rewardLabel!.text);
         var coins = Infrastructure.Profile.Coins;
+        var earned = new List<Infrastructure.AnalyticsSeam.Resource>();
+        Infrastructure.AnalyticsSeam.Send = (_, payload) =>
+        {
+            if (payload is Infrastructure.AnalyticsSeam.Resource r)
+                earned.Add(r);
+        };
 
         _host.Click(Rows + nameof(Type.DestroyCrate) + "/Claim");
         Assert.Equal(coins + config.rewards[0], Infrastructure.Profile.Coins);
@@ -123,7 +129,8 @@ public sealed class AchievementPopupTest : IDisposable
         Assert.NotEqual(Color.White, row.stars[1]!.color);
         Assert.True(popup.cliamAnyAchievment);
         using var json = JsonDocument.Parse(Assert.Single(_analytics.Named("ClaimAchievemnt")));
-        Assert.Equal(config.achievementName, json.RootElement.GetProperty("AchievementName").GetString());
+        Assert.Equal("DestroyCrate", json.RootElement.GetProperty("AchievementName").GetString());
+        Assert.Contains(earned, e => e.Item == "AchievementClaim_DestroyCrate " + config.maxValues[0] && e.Value == config.rewards[0]);
         Assert.Equal("0", json.RootElement.GetProperty("AchievementLevel").ToString());
         Assert.Equal(config.rewards[0].ToString(), json.RootElement.GetProperty("Reward").ToString());
 

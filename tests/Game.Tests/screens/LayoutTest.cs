@@ -79,6 +79,16 @@ public class LayoutTest
             host.StepSeconds(2.5f);
         }
 
+        // The game's promotional cards that the desktop's ads show.
+        var house = host.Scene.Find(NimbrelBridge.Desktop.DesktopAdScreen.ObjectName)!.GetComponent<NimbrelBridge.Desktop.DesktopAdScreen>()!.HouseAds!;
+        for (var i = 0; i < 3; i++)
+        {
+            house.ShowInterstitial(0f, () => { });
+            host.Step();
+            problems.AddRange(new LayoutCheck(measure, width, height).Run(house.SceneObject).Select(p => $"ad card {house.Showing}: {p}"));
+        }
+        house.Hide();
+
         // The playing screen as a level runs.
         host.StepSeconds(2f);
         host.Click("Canvas/State_Main/Start");

@@ -143,10 +143,13 @@ internal sealed class DesktopRemoteConfig(DesktopPlugin plugin) : DesktopStandIn
         string text;
         try
         {
+            if (new FileInfo(path).Length > SafeFile.MaxReadBytes)
+                throw new IOException("the file is larger than " + SafeFile.MaxReadBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
             text = File.ReadAllText(path);
-            values = Parse(text);
+            if (!TryParse(text, out values, out var problem))
+                throw new FormatException(problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or NotSupportedException)
         {
             Log.Error(DesktopPlugin.Tag + "Remote configuration file " + path + " not used: " + e.Message);
             DesktopPlugin.Send("OnRemoteConfigFetchFailed", "");
@@ -156,6 +159,24 @@ internal sealed class DesktopRemoteConfig(DesktopPlugin plugin) : DesktopStandIn
             _values = values;
         Log.Info(DesktopPlugin.Tag + "Remote configuration: " + values.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " values from " + path);
         DesktopPlugin.Send("OnRemoteConfigFetched", text);
+    }
+
+    /// <summary>The values of a configuration text; false with the problem when it is not a JSON object of keys to values. Never throws for the text's sake.</summary>
+    internal static bool TryParse(string text, out Dictionary<string, string> values, out string problem)
+    {
+        problem = "";
+        try
+        {
+            values = Parse(text);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
+        {
+            // InvalidOperationException: an escaped lone surrogate, found when a name or text is decoded.
+            values = new Dictionary<string, string>(StringComparer.Ordinal);
+            problem = e.Message;
+            return false;
+        }
     }
 
     // Values reach the game as text, the way a remote configuration hands them out.

@@ -13,8 +13,8 @@ public static class DesktopPluginOptions
     /// <summary>
     /// Takes "--remote-config FILE" (sets <see cref="DesktopPlugin.RemoteConfigFile"/>),
     /// "--connectivity-url URL" (sets <see cref="Http.ConnectivityCheckUrl"/>, which switches the
-    /// connectivity probe on) and "--dev" (the developer ad keys, and test ads that wait for their
-    /// overlay to close them) out of <paramref name="args"/>; returns the arguments left.
+    /// connectivity probe on) and "--dev" (the developer ad keys, and test overlays naming the ad's
+    /// place in place of the game's promotional cards, waiting for their close button) out of <paramref name="args"/>; returns the arguments left.
     /// </summary>
     public static List<string> Apply(IReadOnlyList<string> args)
     {
@@ -26,6 +26,7 @@ public static class DesktopPluginOptions
             {
                 Infrastructure.AdDevTools.ShowTestInterstitialOnKey = true;
                 DesktopAdScreen.HoldAdsOpen = true;
+                DesktopAdScreen.TestOverlays = true;
                 continue;
             }
             if (option != RemoteConfigOption && option != ConnectivityUrlOption)

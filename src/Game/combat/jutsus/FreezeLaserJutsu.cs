@@ -1,12 +1,17 @@
+using System.Collections;
 using Engine;
 using Zemi;
 
-/// <summary>An icy beam that keeps restarting an ice freeze on the enemy it rests on, every frame after the first.</summary>
+/// <summary>
+/// An icy beam that keeps restarting an ice freeze on the enemy it rests on, every frame after the
+/// first; the freeze achievement grows once per enemy each beam touches.
+/// </summary>
 public class FreezeLaserJutsu : LaserJutsu
 {
     public float freezeDuration = 5f;
     public float freezeAddedDuration = 2f;
 
+    private readonly HashSet<Enemy> _counted = new();
     private bool _started;
     private float _startFreezeDuration;
 
@@ -29,6 +34,13 @@ public class FreezeLaserJutsu : LaserJutsu
         freezeDuration = _startFreezeDuration + freezeAddedDuration * Effective(level);
     }
 
+    // Each beam counts an enemy once, however many frames it rests on it.
+    public override IEnumerator ShootLaserRoutine()
+    {
+        _counted.Clear();
+        return base.ShootLaserRoutine();
+    }
+
     public override void AffectLaser(SceneObject target)
     {
         base.AffectLaser(target);
@@ -36,6 +48,7 @@ public class FreezeLaserJutsu : LaserJutsu
         if (enemy == null)
             return;
         enemy.Freeze(freezeDuration, true);
-        JutsuAchievements.AddValue(Achievement.AchievementType.FreezeEnemies, (int)freezeDuration);
+        if (_counted.Add(enemy))
+            JutsuAchievements.AddValue(Achievement.AchievementType.FreezeEnemies, (int)freezeDuration);
     }
 }

@@ -18,7 +18,9 @@ public readonly record struct BotLevelResult(int Level, bool Won, float GameSeco
 /// </summary>
 public sealed class SelfPlayBot : Script
 {
-    private const float DecisionInterval = 0.15f;
+    // A person does not answer at a fixed beat: each decision waits a seeded random time in this range.
+    private const float MinDecisionInterval = 0.1f;
+    private const float MaxDecisionInterval = 0.3f;
     private const float MaxAimToleranceDegrees = 10f;
     private const float MinAimToleranceDegrees = 2.5f;
     private const float AimToleranceMetres = 0.7f;
@@ -37,6 +39,7 @@ public sealed class SelfPlayBot : Script
     public event Action<BotLevelResult>? LevelEnded;
 
     private readonly Queue<Action> _gestures = new();
+    private Random? _random;
     private readonly HashSet<string> _waitedFor = new();
     private readonly List<BotLevelResult> _results = new();
     private GameState? _seenState;
@@ -92,12 +95,24 @@ public sealed class SelfPlayBot : Script
         WatchJutsu(now);
         if (now < _nextDecision)
             return;
-        _nextDecision = now + DecisionInterval;
+        _random ??= new Random(Runtime.Current!.Options.Seed);
+        _nextDecision = now + MinDecisionInterval + (float)_random.NextDouble() * (MaxDecisionInterval - MinDecisionInterval);
 
         var overlay = Runtime.Current!.Scene.FindFirst<AdTestOverlay>();
         if (overlay != null && overlay.IsShowing)
         {
             HandleAd(overlay);
+            return;
+        }
+        var house = Runtime.Current!.Scene.FindFirst<HouseAdOverlay>();
+        if (house != null && house.IsShowing)
+        {
+            // A rewarded card is watched to its end; an interstitial is skipped as soon as it lets the bot.
+            var close = house.CanSkip && !house.Countdown.StartsWith("Reward in", StringComparison.Ordinal) ? FindActiveUnder(house.SceneObject, "Close") : null;
+            if (close == null)
+                WaitFor("the end of an ad");
+            else
+                Tap(close);
             return;
         }
         var popup = GameManager.CurrentPopup;
@@ -355,6 +370,9 @@ public sealed class SelfPlayBot : Script
         }
         // An accepted offer is being paid for (its advertisement): leave the screen to it.
         if (_answeredState == win && win.uiWinUpgrade != null && win.uiWinUpgrade.SceneObject.ActiveInHierarchy)
+            return;
+        // Like a player, it watches the coins land before it goes on.
+        if (win.PayingOut)
             return;
         if (win.nextButton != null && Tappable(win.nextButton.SceneObject))
             Tap(win.nextButton.SceneObject);

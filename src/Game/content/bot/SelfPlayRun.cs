@@ -8,6 +8,7 @@ namespace Ninja.Bot;
 /// <summary>What a headless self-play run does.</summary>
 public sealed class SelfPlayOptions
 {
+    /// <summary>Levels to win; a lost level is played again.</summary>
     public int Levels { get; set; } = 3;
     public float? Minutes { get; set; }
     public int Seed { get; set; } = 1;
@@ -75,6 +76,9 @@ public static class SelfPlayRun
 {
     public const int SoakLevels = 200;
 
+    /// <summary>Losses in a row at one level after which the bot skips it.</summary>
+    public const int MaxAttemptsPerLevel = 3;
+
     public static SelfPlayReport Run(SelfPlayOptions options)
     {
         var report = new SelfPlayReport();
@@ -91,6 +95,7 @@ public static class SelfPlayRun
         var scripts = new List<double>();
         var logLines = new List<double>();
         var ended = 0;
+        var won = 0;
         var wall = Stopwatch.StartNew();
         using var host = HeadlessHost.Boot(boot);
         if (bot == null)
@@ -98,14 +103,31 @@ public static class SelfPlayRun
             report.problems.Add("the bot could not be attached to the first scene");
             return report;
         }
-        bot.LevelEnded += _ => ended++;
+        var lossesInARow = 0;
+        bot.LevelEnded += r =>
+        {
+            ended++;
+            if (r.Won)
+                won++;
+            lossesInARow = r.Won ? 0 : lossesInARow + 1;
+            if (lossesInARow >= MaxAttemptsPerLevel && !options.Soak)
+            {
+                // A level the bot cannot pass would end the measure there: it moves on, as a skip would.
+                lossesInARow = 0;
+                won++;
+                report.notes.Add($"the bot skipped level {r.Level} after {MaxAttemptsPerLevel} losses");
+                Infrastructure.Profile.Level = r.Level + 1;
+                MenuSeams.ResetGame?.Invoke();
+            }
+        };
         if (options.Soak)
             HoldLevel();
         var gameLimit = options.Minutes.HasValue ? options.Minutes.Value * 60f : float.MaxValue;
         var lastEnd = 0f;
         var lastSampled = 0;
         var watch = new ProgressWatch(options.StuckSeconds);
-        while (ended < levelTarget && host.Clock.GameTime < gameLimit)
+        // Levels are won, not only played: a lost level is tried again, and skipped after its third loss.
+        while (won < levelTarget && host.Clock.GameTime < gameLimit)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();

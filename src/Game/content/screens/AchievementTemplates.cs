@@ -73,6 +73,10 @@ public static class AchievementTemplates
         list.content = content.RectTransform;
         popup.content = content.Transform;
 
+        // Between the ribbon and the close button; drawn after the list, so claimed coins fly over it.
+        var coins = CounterTemplates.Coins(window.Transform, "Coins", UiCoinsPresenter.SourceType.Profile, new Vector2(176, 52));
+        coins.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(176, 52), new Vector2(-187, 56));
+
         var row = BuildRow(root.Transform);
         row.SceneObject.SetActive(false);
         popup.achievementItem = row;

@@ -177,23 +177,46 @@ public static class MenuTemplates
         var shade = root.AddComponent<Image>();
         shade.color = new Color(0.02f, 0.02f, 0.05f, 0.5f);
 
-        var window = Window(root.Transform, "Window", "VICTORY!", UiKit.Jade, UiKit.JadeDark, new Vector2(760, 560));
+        var window = Window(root.Transform, "Window", "VICTORY!", UiKit.Jade, UiKit.JadeDark, new Vector2(760, 540));
         var stars = UiKit.Node("Stars", window.Transform);
-        stars.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(360, 100), new Vector2(0, 100));
+        stars.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(360, 100), new Vector2(0, 94));
+        state.stars = new Image?[3];
         for (var i = 0; i < 3; i++)
         {
             var star = UiKit.Icon(stars.Transform, "Star" + i, "Star", i == 1 ? 96f : 76f);
             star.RectTransform!.Place(new Vector2(0.5f, 0.5f), star.RectTransform.sizeDelta, new Vector2((i - 1) * 110, i == 1 ? -8 : 6));
             var pulse = star.SceneObject.AddComponent<UiPulse>();
             pulse.phase = i * 0.2f;
+            state.stars[i] = star;
         }
+        var hint = UiKit.Label(window.Transform, "StarsHint", "", 22f, new Color(0.35f, 0.3f, 0.3f));
+        hint.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(600, 26), new Vector2(0, 154));
+        state.starsHint = hint;
+
+        var payout = UiKit.Node("Payout", window.Transform);
+        payout.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(660, 200), new Vector2(0, 280));
+        var equation = UiKit.Label(payout.Transform, "Equation", "", 40f, UiKit.Ink);
+        equation.bold = true;
+        equation.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(640, 56), new Vector2(0, 36));
+        state.payoutEquation = equation;
+        var total = UiKit.Label(payout.Transform, "Total", "+0", 84f, UiKit.Gold, TextAlign.MiddleRight);
+        total.bold = true;
+        total.outlineWidth = 5f;
+        total.outlineColor = UiKit.Ink;
+        total.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(420, 100), new Vector2(-70, 124));
+        state.payoutTotal = total;
+        var totalCoin = UiKit.Icon(payout.Transform, "Coin", "Coin", 76f);
+        totalCoin.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(76, 76), new Vector2(190, 124));
+        Shows(payout, Vector3.Zero, 0f, new Vector3(0.6f, 0.6f, 1f), auto: false);
+        state.payout = payout;
 
         var burst = Particles(window.Transform, "CoinBurst", UiKit.Gold, 18, 260f);
         burst.loop = false;
-        burst.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(0, 20));
+        burst.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(10, 10), new Vector2(0, 304));
         state.coinExplosionParticles = burst;
-        var coinPoint = UiKit.Node("CoinStart", window.Transform);
-        coinPoint.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(0, 20));
+        // The coins fly from the total's digits.
+        var coinPoint = UiKit.Node("CoinStart", payout.Transform);
+        coinPoint.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(160, 70), new Vector2(60, 124));
         state.coinParticlesStartPoint = coinPoint.Transform;
 
         var offer = UiKit.Node("AdOffer", window.Transform);
@@ -216,6 +239,12 @@ public static class MenuTemplates
         next.SceneObject.AddComponent<UiPulse>().amount = 0.04f;
         Shows(next.SceneObject, Vector3.Zero, 0f, new Vector3(0.5f, 0.5f, 1f));
         state.nextButton = next;
+
+        // The balance sits in the corner above the card's ribbon; drawn after the card, so the
+        // payout's coins fly over it.
+        var balance = CounterTemplates.Coins(root.Transform, "Coins", UiCoinsPresenter.SourceType.Profile, new Vector2(220, 56));
+        balance.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(220, 56), new Vector2(-140, 36));
+        Shows(balance.SceneObject, new Vector3(1, 0, 0), 0.1f);
         return root;
     }
 
@@ -310,7 +339,10 @@ public static class MenuTemplates
         var root = UiKit.Screen("State_Lose");
         var state = root.AddComponent<State_Lose>();
         var shade = root.AddComponent<Image>();
-        shade.color = new Color(0.08f, 0.0f, 0.02f, 0.58f);
+        shade.color = new Color(0.08f, 0.0f, 0.02f, 0.4f);
+        // The frozen last view stays visible under the card, reddened at its edges.
+        var vignette = PlayingTemplates.Vignette(root.Transform, "Vignette");
+        vignette.catchesTouches = false;
 
         var window = Window(root.Transform, "Window", "DEFEATED", UiKit.Crimson, UiKit.CrimsonDark, new Vector2(740, 560));
 

@@ -15,6 +15,7 @@ public static class PlayingTemplates
     public const string HandSignPath = "Ui/HandSign";
     public const string JutsuHintPath = "Ui/JutsuHint";
     public const string TutorialHandSprite = "Icons/TutorialHand";
+    public const string DeathVignetteSprite = "Icons/DeathVignette";
 
     private const float SignButtonSize = 140f;
     private const float SignSpacing = 172f;
@@ -25,6 +26,12 @@ public static class PlayingTemplates
     private const float PowerUpSpacing = 106f;
     private const float CornerButtonSize = 88f;
 
+    /// <summary>Canvas units from the top of the screen down to below the corner buttons.</summary>
+    public const float ControlsTop = 28f + CornerButtonSize + 12f;
+
+    /// <summary>Canvas units from the bottom of the screen up to above the hand-sign buttons.</summary>
+    public static float ControlsBottom => 8f + UiKit.BannerInset + SignCentreFromBottom + SignButtonSize / 2f + 12f;
+
     private static readonly Color Glass = new(0.06f, 0.06f, 0.1f, 0.62f);
     private static readonly Color GlassBottom = new(0.02f, 0.02f, 0.05f, 0.78f);
     private static readonly Color GoldRim = new(1f, 0.82f, 0.35f, 0.9f);
@@ -32,12 +39,14 @@ public static class PlayingTemplates
 
     // Painted once per process: nothing repaints it, so every run can share the pixels.
     private static readonly Lazy<Sprite> _tutorialHand = new(PaintTutorialHand);
+    private static readonly Lazy<Sprite> _vignette = new(PaintVignette);
 
     [StartupHook(-999)]
     internal static void Register()
     {
         var resources = Runtime.Current!.Resources;
         resources.RegisterAsset(TutorialHandSprite, _tutorialHand.Value);
+        resources.RegisterAsset(DeathVignetteSprite, _vignette.Value);
         resources.RegisterTemplate("States/State_Playing", BuildPlaying);
         resources.RegisterTemplate("States/Popup_Pause", BuildPause);
         resources.RegisterTemplate(HandSignPath, BuildHandSign);
@@ -57,6 +66,12 @@ public static class PlayingTemplates
         BuildPowerUps(root.Transform, state);
         BuildSignRow(root.Transform, state);
         BuildHostageTutorial(root.Transform, state);
+        state.deathVignette = Vignette(root.Transform, "DeathVignette").SceneObject;
+
+        // The coins picked up in this level, left of the share button; last, so coins fly over the buttons.
+        var coins = Screens.CounterTemplates.Coins(root.Transform, "Coins", UiCoinsPresenter.SourceType.PlayingGrabbed, new Vector2(190, 56));
+        coins.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(190, 56), new Vector2(-228, 66));
+        Shows(coins.SceneObject, new Vector3(0, -1, 0), 0.1f);
 
         state.shareDescs =
         [
@@ -197,6 +212,13 @@ public static class PlayingTemplates
             var cap = KeyCap(row.Transform, "Key" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 1), Vector2.Zero);
             cap.RectTransform!.anchoredPosition = new Vector2((i - 2) * SignSpacing - SignButtonSize * 0.36f, -SignCentreFromBottom + SignButtonSize * 0.36f);
         }
+
+        var note = UiKit.Label(row.Transform, "Note", "", 28f, UiKit.Gold);
+        note.bold = true;
+        note.outlineWidth = 3f;
+        note.outlineColor = UiKit.Ink;
+        note.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(SignSpacing * 5, 44), new Vector2(0, -4));
+        state.note = note;
 
         state.firstTutorial = TutorialHand(row.Transform, "FirstTutorial");
         state.secondTutorial = TutorialHand(row.Transform, "SecondTutorial");
@@ -454,6 +476,29 @@ public static class PlayingTemplates
         label.outlineColor = UiKit.Ink;
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
+    }
+
+    /// <summary>A full-screen red edge, clear in the middle, that catches no touches.</summary>
+    public static Image Vignette(Transform parent, string name)
+    {
+        var o = new SceneObject(name, rect: true, parent: parent);
+        o.RectTransform!.Stretch();
+        var image = o.AddComponent<Image>();
+        image.sprite = Resources.Load<Sprite>(DeathVignetteSprite);
+        image.preserveAspect = false;
+        image.catchesTouches = false;
+        return image;
+    }
+
+    private static Sprite PaintVignette()
+    {
+        const int size = 128;
+        var painter = new SpritePainter(size, size);
+        painter.Fill(Shape.Rectangle(new Vector2(size / 2f, size / 2f), new Vector2(size, size)), Paint.Radial(new Vector2(size / 2f, size / 2f), size * 0.72f,
+            new GradientStop(0f, new Color(0.55f, 0f, 0f, 0f)),
+            new GradientStop(0.55f, new Color(0.6f, 0f, 0.02f, 0.18f)),
+            new GradientStop(1f, new Color(0.45f, 0f, 0.02f, 0.85f))));
+        return painter.ToSprite("DeathVignette");
     }
 
     /// <summary>A white glove pointing up and to the left, outlined in ink.</summary>

@@ -64,6 +64,10 @@ public static class ShopTemplates
         popup.cellPitch = CellPitch;
         popup.itemTemplate = BuildItem(grid.Transform);
 
+        // Between the tabs and the coin request; drawn after the grid, so coins fly over it.
+        var coins = CounterTemplates.Coins(window.Transform, "Coins", UiCoinsPresenter.SourceType.Profile, new Vector2(220, 56));
+        coins.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(220, 56), new Vector2(628, 50));
+
         popup.notEnoughCoinError = Message(window.Transform, "NotEnoughCoins", "NOT ENOUGH COINS");
         popup.comingSoonError = Message(window.Transform, "ComingSoon", "COMING SOON");
         return root;

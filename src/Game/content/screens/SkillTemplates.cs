@@ -63,6 +63,10 @@ public static class SkillTemplates
         list.content = content.RectTransform;
         popup.content = content.Transform;
 
+        // Left of the ribbon, clear of the close button.
+        var coins = CounterTemplates.Coins(window.Transform, "Coins", UiCoinsPresenter.SourceType.Profile, new Vector2(190, 56));
+        coins.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(190, 56), new Vector2(120, 50));
+
         var row = BuildRow(root.Transform);
         row.SceneObject.SetActive(false);
         popup.skillItem = row;

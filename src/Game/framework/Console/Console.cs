@@ -187,6 +187,7 @@ public partial class Console : Base
     protected override void Update()
     {
         HoldKeyboard();
+        ScrollByWheel();
         MeasureFrameRate();
         _infoCounter += Time.UnscaledFrameTime;
         if (_infoCounter >= 0.5f)
@@ -197,6 +198,24 @@ public partial class Console : Base
         if (++threadCounter % 3 == 0)
             MovePendingLines();
         ShowVisibleLines();
+    }
+
+    /// <summary>Lines a wheel notch moves the log by.</summary>
+    private const float WheelStep = 3f;
+
+    // The log's view lets touches through, so the wheel is read here rather than by hit testing.
+    private void ScrollByWheel()
+    {
+        var input = Runtime.Current?.Input;
+        var canvas = GetComponent<Canvas>();
+        if (input is null || scrollbox == null || canvas == null)
+            return;
+        var step = WheelStep * (textVisual?.fontSize ?? 16f) * TextMetrics.LineSpacing;
+        foreach (var e in input.FrameEvents)
+        {
+            if (!e.IsKey && e.Phase == PointerPhase.Scroll && scrollbox.CanvasRect.Contains(canvas.FromScreen(e.Position)))
+                ScrollBy(-e.ScrollLines * step);
+        }
     }
 
     private void HoldKeyboard()

@@ -82,6 +82,8 @@ public static partial class LogMask
     [GeneratedRegex("(?<head>\"(?<name>(?:[^\"\\\\]|\\\\.)*)\"\\s*:\\s*)\"(?<value>(?:[^\"\\\\]|\\\\.)*)\"")]
     private static partial Regex JsonMember();
 
-    [GeneratedRegex("(?<name>[A-Za-z0-9_.%\\-]+)=(?<value>[^&\\s]*)")]
+    // A name starts only where no name character precedes it: without that, a long run of name
+    // characters with no "=" would be tried from each of its positions, quadratic in its length.
+    [GeneratedRegex("(?<![A-Za-z0-9_.%\\-])(?<name>[A-Za-z0-9_.%\\-]+)=(?<value>[^&\\s]*)")]
     private static partial Regex FormPair();
 }

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Globalization;
 using Corvane;
 using Engine;
@@ -41,7 +42,7 @@ public class HandSignLock : Base
             return;
         }
         if (unlockLevelLabel != null)
-            unlockLevelLabel.text = "Level\n" + unlockLevel.ToString(CultureInfo.InvariantCulture);
+            unlockLevelLabel.SetLocalized("Level\n{0}", unlockLevel);
         if (level == unlockLevel || PlayInfo.superJutsu)
         {
             var animator = GetComponent<Animator>();

@@ -159,8 +159,8 @@ public static partial class Analytics
             return;
         }
         remoteConfigReceived = true;
-        var testName = RemoteConfig.Get("ab_test_name", "");
-        var variant = RemoteConfig.Get("ab_test_variant", "");
+        var testName = RemoteConfig.Get("ab_test_name", "", 64);
+        var variant = RemoteConfig.Get("ab_test_variant", "", 64);
         if (testName.Length > 0 && variant.Length > 0)
             SetUserProperty(testName + "_variant", variant);
     }

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Globalization;
 using Corvane;
 using Engine;
@@ -65,7 +66,7 @@ public class Popup_Achievement : GameState
             total += model.maxLevel + 1;
         }
         if (allAchievementStatus != null)
-            allAchievementStatus.text = "Completed:\n" + completed.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+            allAchievementStatus.SetLocalized("Completed:\n{0}/{1}", completed, total);
         return this;
     }
 

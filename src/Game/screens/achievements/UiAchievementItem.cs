@@ -107,7 +107,8 @@ public class UiAchievementItem : Base
         if (model == null || model.levelClaimed >= model.level)
             return;
         var reward = Reward(_config, model);
-        var name = _config.achievementName;
+        // Analytics know an achievement by its type's name, whatever its display name.
+        var name = _config.achievementType.ToString();
         if (!Zemi.Config.CustomAdPlaces.noCoin)
         {
             Infrastructure.Profile.EarnCoins(reward, ClaimPlace, name + " " + model.value.ToString(CultureInfo.InvariantCulture));

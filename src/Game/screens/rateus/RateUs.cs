@@ -42,6 +42,7 @@ public static class RateUs
     public static void RuntimeInitialize() => Infrastructure.Loader.OnLoadCompleted += OnLoadCompleted;
 
     /// <summary>A developer action: forgets the rating and opens the prompt.</summary>
+    [Console("rateus", "show", ": Display RateUs window for test.")]
     public static void TestRateUs()
     {
         CurrentRate = 0;
@@ -50,7 +51,7 @@ public static class RateUs
 
     private static void OnLoadCompleted()
     {
-        MinLevel = Infrastructure.Analytics.RemoteConfig.Get("rateus_level", MinLevel);
+        MinLevel = Infrastructure.Analytics.RemoteConfig.Get("rateus_level", MinLevel, 0, Infrastructure.Profile.MaxLevel);
         if (_onOpen is not null)
             return;
         _onOpen = OnOpenState;

@@ -4,8 +4,9 @@ using Corvane;
 using Engine;
 
 /// <summary>
-/// The reward gauge: a needle swings between -100 and +100 degrees; a tap stops it and reports the
-/// multiplier of the zone it stopped in (outer zones low, middle zones medium, centre high).
+/// The reward gauge: a needle swings between -100 and +100 degrees; pressing holds it and the
+/// click reports the multiplier of the zone it stopped in (outer zones low, middle zones medium,
+/// centre high).
 /// </summary>
 public class UiGageButton : UiJuicyButton
 {
@@ -76,7 +77,8 @@ public class UiGageButton : UiJuicyButton
 
     protected override void Update()
     {
-        if (Playing && pointer != null)
+        // Held while pressed: the click pays the multiplier the player saw when pressing.
+        if (Playing && pointer != null && (button == null || !button.IsPressed))
         {
             var value = pointerAnimationCurve.Evaluate(animationTimePassed);
             animationTimePassed += Time.FrameTime / pointerAnimationDuration;

@@ -13,7 +13,7 @@ public class UiMainUpgrade : Base
     protected override void Start()
     {
         var ads = Config.CustomAdPlaces;
-        ads.powerUpOffers = RemoteConfig.Get("PowerUpOffersNumber", ads.powerUpOffers);
+        ads.powerUpOffers = RemoteConfig.Get("PowerUpOffersNumber", ads.powerUpOffers, 0, RemoteRanges.MaxPowerUpOffers);
         Config.Save();
         if (uiPowerUp != null)
             uiPowerUp.SceneObject.SetActive(false);

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Collections;
 using System.Globalization;
 using Corvane;
@@ -53,7 +54,7 @@ public class UiPlayingChallenge : Base
             waveProgressBar.ResetBar();
         var info = PlayInfo.challengeInfo;
         if (wavesLabel != null)
-            wavesLabel.text = "Wave " + info.currentWave.ToString(CultureInfo.InvariantCulture) + "/" + info.wavesCount.ToString(CultureInfo.InvariantCulture);
+            wavesLabel.SetLocalized("Wave {0}/{1}", info.currentWave, info.wavesCount);
         StopRoutine(_countDown);
         _countDown = StartRoutine(CountDown());
     }

@@ -65,26 +65,29 @@ public class CampaignLogicTest : IDisposable
         Assert.Equal(2, PlayInfo.level.totalSegmentEnemy);
     }
 
-    [Fact]
-    public void A_win_pays_the_sample_reward_raises_the_level_by_one_and_leaves_to_the_menu_once()
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(Infrastructure.Profile.MaxLevel, Infrastructure.Profile.MaxLevel)]
+    [InlineData(int.MaxValue, Infrastructure.Profile.MaxLevel)]
+    public void A_win_pays_the_sample_reward_raises_the_level_by_one_and_leaves_to_the_menu_once(int level, int next)
     {
         var achievements = RecordAchievements();
         Action? leave = null;
         CampaignScreens.win = onClose => (leave = onClose) is not null;
-        Infrastructure.Profile.Level = 6;
+        Infrastructure.Profile.Level = level;
         var reward = Rewards.GetResult(Config.Rewards.campaignWinSample).coins;
         Assert.True(reward > 0);
 
         CampaignLogic.OnWin(() => { });
 
-        Assert.Equal(7, Infrastructure.Profile.Level);
+        Assert.Equal(next, Infrastructure.Profile.Level);
         Assert.Equal(reward, PlayInfo.stats.grabbedCoins);
         Assert.DoesNotContain("State_Main", _opened);
         leave!();
         leave();
         Assert.Equal(["State_Main"], _opened);
         Assert.Equal([(AchievementType.ReachLevel, 1)], achievements);
-        Assert.Equal(7, Infrastructure.Profile.Level);
+        Assert.Equal(next, Infrastructure.Profile.Level);
     }
 
     [Theory]

@@ -51,6 +51,71 @@ public class WinScreenTest
     }
 
     [Fact]
+    public void The_needle_holds_while_Claim_is_pressed_so_the_multiplier_shown_at_the_press_is_paid()
+    {
+        using var run = new MenuTestRun();
+        var coins = Infrastructure.Profile.Coins;
+        var win = OpenWin(run, () => { });
+        var gage = win.gageButton!;
+        run.host.RunUntil(() => gage.Multiplier == 7, 600, "the needle reaches the centre");
+        var claim = HeadlessHost.ScreenCenterOf(run.host.Scene.Find(Claim)!);
+
+        run.host.Runtime.Input.Pointer(PointerPhase.Down, claim);
+        run.host.Step();
+        var shown = gage.Multiplier;
+        var caption = gage.caption!.text;
+        run.host.StepSeconds(0.6f);
+        Assert.Equal(caption, gage.caption.text);
+        run.host.Runtime.Input.Pointer(PointerPhase.Up, claim);
+        run.host.Step();
+        run.host.StepSeconds(0.5f);
+
+        Assert.Equal(7, shown);
+        Assert.Equal(7, win.PaidMultiplier);
+        Assert.Equal(coins + 60 * 7, Infrastructure.Profile.Coins);
+    }
+
+    [Fact]
+    public void The_payout_shows_its_sum_counts_the_total_up_and_flies_the_coins_into_the_counter()
+    {
+        using var run = new MenuTestRun();
+        var coins = Infrastructure.Profile.Coins;
+        var win = OpenWin(run, () => { }, 0.3f);
+        var counter = run.host.Scene.Find("Canvas/State_Win/Coins")!.GetComponent<UiCoinsPresenter>()!;
+        Assert.Equal(coins.ToString(), counter.text!.text);
+        var finished = 0;
+        counter.OnFinished += () => finished++;
+
+        run.host.Click(Claim);
+        run.host.StepSeconds(State_Win.PayoutDelay + 0.1f);
+        Assert.True(win.payout!.ActiveSelf);
+        Assert.Equal("60 \u00d7 5 =", win.payoutEquation!.text);
+        var counting = int.Parse(win.payoutTotal!.text.TrimStart('+'));
+        Assert.InRange(counting, 1, 299);
+        run.host.StepSeconds(State_Win.CountUpSeconds);
+        Assert.Equal("+300", win.payoutTotal.text);
+        Assert.True(counter.particleRenderer!.AliveCount > 0, "the coins are flying");
+        Assert.Equal(coins.ToString(), counter.text.text);
+
+        run.host.RunUntil(() => finished > 0, 300, "the coins arrive");
+        Assert.Equal((coins + 300).ToString(), counter.text.text);
+        Assert.Empty(run.host.Problems);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 2)]
+    [InlineData(3, 1)]
+    public void The_stars_rate_the_win_by_its_revives(int revives, int stars)
+    {
+        using var run = new MenuTestRun();
+        PlayInfo.player.reviveCount = revives;
+        var win = OpenWin(run, () => { });
+        Assert.Equal(stars, win.stars.Count(s => s!.color == Color.White));
+        Assert.Equal(stars < 3, win.starsHint!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Leaving_during_the_payout_wait_keeps_the_multiplied_coins()
     {
         using var run = new MenuTestRun();

@@ -9,7 +9,7 @@ namespace Corvane;
 /// its check, and no list, array or nested record that a new record has is missing (null), nor any
 /// element of a list of records. Damage of that kind would otherwise read as 0 or break a screen.
 /// </summary>
-public static class RecordCheck
+public static class StoredRecordCheck
 {
     private const int MaxDepth = 8;
 
@@ -70,7 +70,7 @@ public static class RecordCheck
 
     // Records of the game and its libraries; engine and system types hold no masked values.
     private static bool IsOurs(Type? type) =>
-        type is not null && !type.IsPrimitive && !type.IsEnum && type.Assembly == typeof(RecordCheck).Assembly;
+        type is not null && !type.IsPrimitive && !type.IsEnum && type.Assembly == typeof(StoredRecordCheck).Assembly;
 
     private static Type? ElementType(Type listType) =>
         listType.IsArray ? listType.GetElementType() : listType.IsGenericType ? listType.GetGenericArguments()[0] : null;
