@@ -20,7 +20,7 @@ public class ConversationBubble : Script
 
     /// <summary>The bubble's size on screen, as a share of its canvas size at the screen canvases' scale: never smaller, never larger.</summary>
     public float minScreenScale = 0.5f;
-    public float maxScreenScale = 0.8f;
+    public float maxScreenScale = 0.7f;
 
     /// <summary>Canvas units from the top and from the bottom of the screen taken by the playing screen's controls; a bubble that would reach into them is not drawn.</summary>
     public float clearTop = 130f;
@@ -108,8 +108,7 @@ public class ConversationBubble : Script
             canvas.Enabled = false;
             return;
         }
-        // Screen-canvas units per bubble unit at depth z: metres per unit × reference height ÷ (2 z tan(fov/2)).
-        var metresPerScreenUnit = 2f * p.Z * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f) / Screen.ReferenceHeight;
+        var metresPerScreenUnit = MetresPerScreenUnit(camera, p.Z);
         var scale = Math.Clamp(_naturalUnits / metresPerScreenUnit, minScreenScale, maxScreenScale);
         canvas.worldUnitsPerPixel = scale * metresPerScreenUnit;
         var y = p.Y / Screen.CanvasScale;
@@ -117,6 +116,10 @@ public class ConversationBubble : Script
         var bottom = top + rect.sizeDelta.Y * scale;
         canvas.Enabled = top >= clearTop && bottom <= Screen.ReferenceHeight - clearBottom;
     }
+
+    /// <summary>Metres that one unit of the screen canvases spans at <paramref name="depth"/> in front of <paramref name="camera"/>.</summary>
+    public static float MetresPerScreenUnit(Camera camera, float depth) =>
+        2f * depth * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f) / Screen.ReferenceHeight;
 
     // The authored metres per canvas unit, before any clamp.
     private float _naturalUnits = -1f;
