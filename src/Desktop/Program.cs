@@ -47,6 +47,8 @@ public static class Program
             return RunHeadlessBot(commandLine, policy, chosen ? paths : null);
         if (commandLine.HeadlessMonkey)
             return RunHeadlessMonkey(commandLine, chosen ? paths : null);
+        // A window run may show due notifications through the desktop's notification service.
+        NimbrelBridge.Desktop.DesktopNotifications.ShowOnDesktop = true;
         var options = GameBoot.CreateOptions(paths, commandLine.Seed);
         // In the window an ad's card stays until the player skips it (or its reward counts down).
         NimbrelBridge.Desktop.DesktopAdScreen.HoldAdsOpen = true;

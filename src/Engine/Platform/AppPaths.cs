@@ -23,6 +23,7 @@ public sealed class AppPaths
         CheckAppName(app);
         App = app;
         var env = environment ?? Environment.GetEnvironmentVariable;
+        _picturesFolder = new Lazy<string>(() => UserPictures(env));
         var data = NonEmpty(dataFolderOverride) ?? NonEmpty(env(DataFolderVariable));
         if (data != null)
         {
@@ -40,9 +41,11 @@ public sealed class AppPaths
         _dataFolder = dataFolder;
         _cacheFolder = cacheFolder;
         _temporaryRoot = temporaryRoot;
+        _picturesFolder = new Lazy<string>(() => Path.Combine(temporaryRoot ?? dataFolder, "pictures"));
     }
 
     private readonly string? _temporaryRoot;
+    private readonly Lazy<string> _picturesFolder;
 
     /// <summary>Removes the whole temporary root of <see cref="CreateTemporary"/>; does nothing for real folders.</summary>
     public void DeleteRoot()
@@ -66,6 +69,13 @@ public sealed class AppPaths
 
     /// <summary>Absolute path of the cache folder; created if missing.</summary>
     public string CacheFolder => Ensure(_cacheFolder);
+
+    /// <summary>
+    /// Absolute path of the user's pictures folder (XDG_PICTURES_DIR of the XDG user-dirs file,
+    /// else ~/Pictures; "pictures" under the root of a temporary set), where shared screenshots are
+    /// kept; created if missing.
+    /// </summary>
+    public string PicturesFolder => Ensure(_picturesFolder.Value);
 
     /// <summary>Both folders under a new, unique folder in the system temp folder ("data" and "cache").</summary>
     public static AppPaths CreateTemporary(string app)
@@ -136,6 +146,36 @@ public sealed class AppPaths
         if (home == null || !Path.IsPathRooted(home))
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.GetFullPath(Path.Combine(home, fallbackUnderHome));
+    }
+
+    // The user-dirs file holds lines such as XDG_PICTURES_DIR="$HOME/Pictures"; only absolute
+    // results (after $HOME) count, as the XDG rules say.
+    private static string UserPictures(Func<string, string?> env)
+    {
+        var home = NonEmpty(env("HOME"));
+        if (home == null || !Path.IsPathRooted(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var file = Path.Combine(XdgHome(env, "XDG_CONFIG_HOME", ".config"), "user-dirs.dirs");
+        try
+        {
+            if (File.Exists(file))
+            {
+                foreach (var raw in File.ReadLines(file))
+                {
+                    var line = raw.Trim();
+                    if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal))
+                        continue;
+                    var value = line["XDG_PICTURES_DIR=".Length..].Trim().Trim('"').Replace("$HOME", home, StringComparison.Ordinal);
+                    if (Path.IsPathRooted(value) && Path.GetFullPath(value) != Path.GetFullPath(home))
+                        return Path.GetFullPath(value);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"AppPaths: cannot read {file}: {e.Message}");
+        }
+        return Path.Combine(home, "Pictures");
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;

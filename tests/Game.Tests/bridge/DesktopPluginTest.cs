@@ -221,14 +221,17 @@ public class DesktopPluginTest : IDisposable
     }
 
     [Fact]
-    public void Rating_and_sharing_answer_and_write_into_the_data_folder()
+    public void Rating_and_sharing_answer_and_write_into_the_data_folder_and_pictures_into_the_pictures_folder()
     {
         bool? rated = null;
         Utils.ShowRateus(r => rated = r);
         var shot = Path.Combine(_folder, "shot.png");
         File.WriteAllBytes(shot, new byte[] { 1, 2, 3 });
+        var notes = Path.Combine(_folder, "notes.txt");
+        File.WriteAllText(notes, "n");
         Utils.ShareText("beat level 3");
         Utils.ShareFile(shot, "my ninja");
+        Utils.ShareFile(notes, "my notes");
         Utils.ShareLog();
         _host.StepSeconds(1f);
         Plugin.WaitIdle();
@@ -237,8 +240,11 @@ public class DesktopPluginTest : IDisposable
         Assert.Contains("objectRateApp: com.nimbrel.plugin.RateApp@desktop", _host.Messages());
         Assert.True(File.Exists(Path.Combine(Plugin.DataFolder, "rate_app.log")));
         Assert.Equal("beat level 3", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "text-1.txt")));
-        Assert.Equal(shot + "\nmy ninja", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "file-1.txt")));
-        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(Plugin.SharedFolder, "file-1-shot.png")));
+        Assert.Equal(notes + "\nmy notes", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "file-1.txt")));
+        Assert.Equal("n", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "file-1-notes.txt")));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(Plugin.PicturesFolder, "shot-1.png")));
+        Assert.Equal("my ninja\n", File.ReadAllText(Path.Combine(Plugin.PicturesFolder, "shot-1.txt")));
+        Assert.Contains(DesktopPlugin.Tag + "Saved the shared picture to " + Path.Combine(Plugin.PicturesFolder, "shot-1.png"), _host.Messages());
         Assert.Contains("[Utils] ShareText beat level 3", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "log-1.txt")));
     }
 

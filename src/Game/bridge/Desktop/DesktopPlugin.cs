@@ -10,7 +10,8 @@ namespace NimbrelBridge.Desktop;
 /// The native service plug-in on the desktop: one in-process stand-in behind the Java bridge. It
 /// answers the bridge's operations on a worker thread with exactly the callback messages the
 /// bridge parses. Analytics go to "analytics.jsonl" in the data folder, remote values come from the
-/// JSON file named by <see cref="RemoteConfigFile"/>, sharing writes into "shared/" there, and
+/// JSON file named by <see cref="RemoteConfigFile"/>, sharing writes into "shared/" there (a shared
+/// picture goes into the user's pictures folder with its caption beside it, and a toast says where), and
 /// rating, sign-in and billing answer as a device would; the framework's vibrator shakes the view. Answers are handed to the worker at a
 /// fixed point of the frame and the frame waits for them, so a run stays repeatable.
 /// </summary>
@@ -31,6 +32,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     private readonly ConcurrentQueue<string> _calls = new();
     private readonly WorkerThread _worker = new("Nimbrel desktop plug-in");
     private readonly Runtime _runtime;
+    private readonly ConcurrentQueue<string> _toasts = new();
     private long _sequence;
     private double _now;
     private int _frame;
@@ -42,6 +44,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         DataFolder = dataFolder;
         RemoteConfigPath = remoteConfigPath;
         Ads = new DesktopAds(this);
+        Notifications = new DesktopNotifications(dataFolder);
         RemoteConfig = new DesktopRemoteConfig(this);
         Entry = new DesktopEntry(this);
     }
@@ -64,6 +67,15 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
 
     public string SharedFolder => Path.Combine(DataFolder, SharedFolderName);
 
+    /// <summary>Where shared pictures are saved: the user's pictures folder (created when first used).</summary>
+    public string PicturesFolder => _runtime.Paths.PicturesFolder;
+
+    /// <summary>Puts a short note on screen (any thread); <see cref="DesktopToast"/> shows it.</summary>
+    public void ShowToast(string text) => _toasts.Enqueue(text);
+
+    /// <summary>The next note to show, or null.</summary>
+    internal string? TakeToast() => _toasts.TryDequeue(out var text) ? text : null;
+
     /// <summary>Seconds of real time before a requested ad is loaded.</summary>
     public float AdLoadSeconds { get; set; } = 0.5f;
 
@@ -83,6 +95,9 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     public int FailAdLoads { get; set; }
 
     public DesktopAds Ads { get; }
+
+    /// <summary>The desktop's local notifications (the run's notification service unless the platform has one).</summary>
+    public DesktopNotifications Notifications { get; }
 
     internal DesktopRemoteConfig RemoteConfig { get; }
 
@@ -104,6 +119,8 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         var plugin = new DesktopPlugin(runtime, runtime.Paths.DataFolder, string.IsNullOrWhiteSpace(remote) ? null : remote);
         registry.Register(NimbrelBridge.EntryClass, _ => plugin.Entry);
         registry.RegisterStatic(Vibration.JavaClassName, new DesktopVibrator(plugin));
+        runtime.Options.Services.TryAdd(typeof(ILocalNotifications), plugin.Notifications);
+        runtime.Options.Services.TryAdd(typeof(INetworkReachability), new DesktopReachability());
         runtime.AddSystem(plugin);
         Current = plugin;
         Log.Info(Tag + "Installed; analytics to " + plugin.AnalyticsFile +
@@ -123,6 +140,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     /// <summary>Hands the answers that are due to the worker and waits until they are sent.</summary>
     public void Simulate()
     {
+        Notifications.Check(_runtime.Clock.RealTimeExact);
         lock (_lock)
         {
             _now = _runtime.Clock.RealTimeExact;

@@ -18,6 +18,14 @@ public class ConversationBubble : Script
     public List<string> texts = new();
     public Transform? player;
 
+    /// <summary>The bubble's size on screen, as a share of its canvas size at the screen canvases' scale: never smaller, never larger.</summary>
+    public float minScreenScale = 0.5f;
+    public float maxScreenScale = 0.7f;
+
+    /// <summary>Canvas units from the top and from the bottom of the screen taken by the playing screen's controls; a bubble that would reach into them is not drawn.</summary>
+    public float clearTop = 130f;
+    public float clearBottom = 250f;
+
     [NonSerialized]
     private Routine? _facing;
 
@@ -26,6 +34,7 @@ public class ConversationBubble : Script
         if (canvas == null)
             return;
         canvas.worldCamera = Camera.Main;
+        _naturalUnits = canvas.worldUnitsPerPixel;
         ShowCanvas(false);
         if (showingChance == 1f)
         {
@@ -78,6 +87,42 @@ public class ConversationBubble : Script
             yield return interval;
         }
     }
+
+    protected override void LateUpdate() => Fit();
+
+    /// <summary>Scales the canvas so its projected size stays within the clamps, and shows it only where it clears the controls.</summary>
+    public void Fit()
+    {
+        if (canvas == null || !canvas.SceneObject.ActiveSelf || canvas.RectTransform is not { } rect)
+            return;
+        var camera = Camera.Main;
+        var ninja = Playground.player;
+        if (camera == null || (ninja != null && ninja.IsOut))
+        {
+            canvas.Enabled = false;
+            return;
+        }
+        var p = camera.WorldToScreenPoint(canvas.Transform.Position);
+        if (p.Z <= camera.nearClip)
+        {
+            canvas.Enabled = false;
+            return;
+        }
+        var metresPerScreenUnit = MetresPerScreenUnit(camera, p.Z);
+        var scale = Math.Clamp(_naturalUnits / metresPerScreenUnit, minScreenScale, maxScreenScale);
+        canvas.worldUnitsPerPixel = scale * metresPerScreenUnit;
+        var y = p.Y / Screen.CanvasScale;
+        var top = y - rect.pivot.Y * rect.sizeDelta.Y * scale;
+        var bottom = top + rect.sizeDelta.Y * scale;
+        canvas.Enabled = top >= clearTop && bottom <= Screen.ReferenceHeight - clearBottom;
+    }
+
+    /// <summary>Metres that one unit of the screen canvases spans at <paramref name="depth"/> in front of <paramref name="camera"/>.</summary>
+    public static float MetresPerScreenUnit(Camera camera, float depth) =>
+        2f * depth * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f) / Screen.ReferenceHeight;
+
+    // The authored metres per canvas unit, before any clamp.
+    private float _naturalUnits = -1f;
 
     private void Say()
     {

@@ -27,4 +27,31 @@ public class ConversationBubbleTest
         var away = Vector3.Normalize(new Vector3(3, 0, 8));
         Assert.True(Vector3.Dot(canvas.Transform.Forward, away) > 0.999f);
     }
+
+    [Theory]
+    [InlineData(2.5f, 0.2f, true)]
+    [InlineData(12f, 0.3f, true)]
+    [InlineData(60f, 0.5f, true)]
+    [InlineData(3f, 2.6f, false)]
+    [InlineData(3f, -2.2f, false)]
+    public void A_bubble_keeps_a_readable_size_at_any_distance_and_is_not_drawn_over_the_controls(float distance, float height, bool drawn)
+    {
+        using var arena = new EnemyArena();
+        var speaker = new SceneObject("Speaker");
+        speaker.Transform.Position = new Vector3(0, height, distance);
+        var bubble = EnemyEffects.SpeechBubble(speaker.Transform, 0f, 1f, ["Hyaa!"]).GetComponent<ConversationBubble>()!;
+        arena.StepSeconds(0.5f);
+
+        var canvas = bubble.canvas!;
+        Assert.Equal(drawn, canvas.Enabled);
+        var camera = Camera.Main!;
+        var depth = camera.WorldToScreenPoint(canvas.Transform.Position).Z;
+        var metresPerScreenUnit = 2f * depth * MathF.Tan(camera.fieldOfView * MathEx.Deg2Rad * 0.5f) / Engine.Screen.ReferenceHeight;
+        var scale = canvas.worldUnitsPerPixel / metresPerScreenUnit;
+        Assert.InRange(scale, bubble.minScreenScale - 1e-3f, bubble.maxScreenScale + 1e-3f);
+
+        arena.player.State = Player.StateMode.Dying;
+        arena.Step();
+        Assert.False(canvas.Enabled);
+    }
 }
