@@ -52,7 +52,7 @@ public static class PlayerPrefsEx
         {
             // Once until it works again: a full disk must not log on every save.
             var status = Runtime.Current?.SaveStatus;
-            if (status is null || status.Failed(Path.GetFileName(path), "the file of " + key + " cannot be written (" + e.Message + ")"))
+            if (status is null || status.Failed(Path.GetFileName(path), SaveStatus.CannotWrite))
                 Log.Error("Can't save the file: " + e.Message);
         }
     }
@@ -115,7 +115,7 @@ public static class PlayerPrefsEx
             if (kept is null)
             {
                 _held.Add(key);
-                Runtime.Current?.SaveStatus.Failed(Path.GetFileName(path), "the file of " + key + " cannot be replaced");
+                Runtime.Current?.SaveStatus.Failed(Path.GetFileName(path), SaveStatus.KeptAsIs);
                 what = "; it could not be kept aside, so it is left alone and not saved in this run";
             }
             else
