@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
     private readonly DesktopViewShake _shake = new();
+    private readonly DesktopScreenCapture _captures = new();
     private bool _paused;
     private bool _demoPlaced;
     private int _frameRate = int.MinValue;
@@ -51,6 +52,7 @@ public sealed class DesktopHost : IDisposable
         if (DesktopAudio.TryCreate() is { } audio)
             runtimeOptions.Services[typeof(IAudioOut)] = audio;
         runtimeOptions.Services.TryAdd(typeof(IViewShake), _shake);
+        runtimeOptions.Services.TryAdd(typeof(IScreenCapture), _captures);
         _runtime = new Runtime(runtimeOptions);
         _fonts = FontSet.Load();
         runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
@@ -68,7 +70,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and runs until it closes; returns the process exit code (1 when no window can be opened).</summary>
     public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
     {
-        Log.EchoToConsole = true;
         if (OpenWindow(runtimeOptions.App.ProductName, options) is not { } graphics)
             return 1;
         try
@@ -171,6 +172,7 @@ public sealed class DesktopHost : IDisposable
             lastBegin = begin;
             Raylib.BeginDrawing();
             Draw();
+            _captures.WritePending();
             var last = frame == _options.Frames;
             if (last && _options.ScreenshotPath is not null && !Capture(_options.ScreenshotPath))
                 exitCode = 1;

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using Corvane;
 using Engine;
 
@@ -71,7 +72,7 @@ public class Popup_Settings : GameState
     private void ShowQuality()
     {
         if (qualityButton?.SceneObject.GetComponentInChildren<Text>() is { } label)
-            label.text = GraphicsSettings.Quality.ToString().ToUpperInvariant();
+            label.SetLocalized(GraphicsSettings.Quality.ToString().ToUpperInvariant());
     }
 
     private static void Bind(Toggle? toggle, bool isOn, Action<bool> apply)
