@@ -27,12 +27,19 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
     private readonly DesktopViewShake _shake = new();
+    private readonly DesktopScreenCapture _captures = new();
     private bool _paused;
     private bool _demoPlaced;
     private int _frameRate = int.MinValue;
 
     private readonly GraphicsInfo _graphics;
     private readonly List<(int Shadow, int Camera, int Effects)> _drawCalls = new();
+
+    // Seconds after launch that the first frame was shown, and that a full-screen cover (the
+    // loading screen) first let the view underneath show through.
+    private double _firstFrameShown;
+    private double _uncovered;
+    private bool _covered;
 
     private DesktopHost(RuntimeOptions runtimeOptions, DesktopOptions options, GraphicsInfo graphics)
     {
@@ -45,6 +52,7 @@ public sealed class DesktopHost : IDisposable
         if (DesktopAudio.TryCreate() is { } audio)
             runtimeOptions.Services[typeof(IAudioOut)] = audio;
         runtimeOptions.Services.TryAdd(typeof(IViewShake), _shake);
+        runtimeOptions.Services.TryAdd(typeof(IScreenCapture), _captures);
         _runtime = new Runtime(runtimeOptions);
         _fonts = FontSet.Load();
         runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
@@ -62,7 +70,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and runs until it closes; returns the process exit code (1 when no window can be opened).</summary>
     public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
     {
-        Log.EchoToConsole = true;
         if (OpenWindow(runtimeOptions.App.ProductName, options) is not { } graphics)
             return 1;
         try
@@ -141,6 +148,7 @@ public sealed class DesktopHost : IDisposable
         var exitCode = 0;
         var frame = 0;
         var frameStart = Stopwatch.GetTimestamp();
+        var lastBegin = frameStart;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose())
         {
@@ -156,9 +164,15 @@ public sealed class DesktopHost : IDisposable
             _input.Poll(_runtime.Input);
             QueueClicks(frame);
 
-            _runtime.BeginFrame(Raylib.GetFrameTime());
+            // Real time counts from the launch: the first frame's reaches back to it, later ones
+            // run from one frame's start to the next (raylib's own first frame time would count
+            // the boot a second time).
+            var begin = Stopwatch.GetTimestamp();
+            _runtime.BeginFrame(frame == 1 ? SecondsSinceLaunch() : (float)Stopwatch.GetElapsedTime(lastBegin, begin).TotalSeconds);
+            lastBegin = begin;
             Raylib.BeginDrawing();
             Draw();
+            _captures.WritePending();
             var last = frame == _options.Frames;
             if (last && _options.ScreenshotPath is not null && !Capture(_options.ScreenshotPath))
                 exitCode = 1;
@@ -166,6 +180,8 @@ public sealed class DesktopHost : IDisposable
                 Capture(NumberedPath(_options.ScreenshotPath, frame));
             var work = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             Raylib.EndDrawing();
+            if (frame == 1)
+                _firstFrameShown = SecondsSinceLaunch();
             _runtime.EndFrame();
 
             var now = Stopwatch.GetTimestamp();
@@ -195,9 +211,13 @@ public sealed class DesktopHost : IDisposable
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"Graphics: {_graphics.Renderer} ({(_graphics.Software ? "software" : "hardware")}{(_graphics.Multisampled ? ", multisampled" : "")}), quality {QualitySettings.quality.ToString().ToLowerInvariant()}.");
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Peak memory: {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB working set."));
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Start-up: first frame shown {_firstFrameShown:0.000} s after launch; the loading screen opened onto the game {(_uncovered > 0 ? _uncovered.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s" : "never")} after launch."));
         }
         return exitCode;
     }
+
+    private static float SecondsSinceLaunch() => (float)LaunchClock.SecondsSinceLaunch();
 
     private static int Median(IEnumerable<int> values)
     {
@@ -223,7 +243,11 @@ public sealed class DesktopHost : IDisposable
             }
             var canvases = _runtime.Pointer.ScreenCanvasesInDrawOrder();
             // Under an opaque full-screen popup the 3D view and the world's bubbles are never seen.
-            if (UiRenderer.CoversScreen(canvases, _runtime.ScreenWidth, _runtime.ScreenHeight))
+            var covered = UiRenderer.CoversScreen(canvases, _runtime.ScreenWidth, _runtime.ScreenHeight);
+            if (_covered && !covered && _uncovered == 0)
+                _uncovered = SecondsSinceLaunch();
+            _covered = covered;
+            if (covered)
             {
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 _sceneRenderer.Skip();

@@ -12,7 +12,7 @@ namespace Engine.Desktop.Rendering;
 /// OpenGL's view space right-handed, so the view matrix mirrors Z; models and lighting stay in
 /// engine space. Below high quality the view is drawn into a smaller target and scaled up to the
 /// window (the user interface is drawn afterwards at full resolution), with a plain gradient sky,
-/// a smaller shadow map and a lighter shadow filter; at low quality the light is worked out per vertex.
+/// a smaller shadow map and a lighter shadow filter.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -27,21 +27,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
-    private readonly Shader _pixelLit;
-    private readonly Shader _vertexLit;
+    private readonly Shader _lit;
     private readonly Shader _sky;
-    private readonly bool _pixelLitValid;
-    private readonly bool _vertexLitValid;
+    private readonly bool _litValid;
     private readonly bool _skyValid;
     private RlMaterial _material;
-    private readonly LitLocations _pixelLitAt;
-    private readonly LitLocations _vertexLitAt;
+    private readonly LitLocations _litAt;
     private readonly SkyLocations _skyAt;
-
-    // The shader of this frame: per pixel, or per vertex at low quality.
-    private Shader _lit;
-    private bool _litValid;
-    private LitLocations _litAt;
 
     // The 3D view's target below full resolution, and its size.
     private RenderTexture2D _target;
@@ -55,27 +47,19 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _pixelLit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _vertexLit = Raylib.LoadShaderFromMemory(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _pixelLitValid = Raylib.IsShaderValid(_pixelLit);
-        _vertexLitValid = Raylib.IsShaderValid(_vertexLit);
+        _litValid = Raylib.IsShaderValid(_lit);
         _skyValid = Raylib.IsShaderValid(_sky);
-        if (!_pixelLitValid)
+        if (!_litValid)
             Log.Error("[Desktop] The scene shader failed to compile; meshes are drawn unlit.");
-        if (!_vertexLitValid)
-            Log.Warning("[Desktop] The per-vertex scene shader failed to compile; low quality lights per pixel.");
         if (!_skyValid)
             Log.Error("[Desktop] The sky shader failed to compile; the camera's background colour shows instead.");
         _material = Raylib.LoadMaterialDefault();
-        _pixelLitAt = new LitLocations(_pixelLit);
-        _vertexLitAt = new LitLocations(_vertexLit);
-        _skyAt = new SkyLocations(_sky);
-        _lit = _pixelLit;
-        _litValid = _pixelLitValid;
-        _litAt = _pixelLitAt;
         if (_litValid)
             _material.Shader = _lit;
+        _litAt = new LitLocations(_lit);
+        _skyAt = new SkyLocations(_sky);
         _shadows = new ShadowMap(QualityProfile.Of(GraphicsQuality.High).ShadowSize);
     }
 
@@ -99,7 +83,6 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         ShadowDrawCalls = 0;
         var profile = QualityProfile.Of(QualitySettings.quality);
-        UseShader(profile.VertexLit && _vertexLitValid);
         _materialSent = false;
         var camera = scene.Camera;
         if (camera == null || width <= 0 || height <= 0)
@@ -144,7 +127,7 @@ internal sealed class SceneRenderer : IDisposable
             // Centre the shadowed square ahead of the camera, where the eye looks.
             var ahead = new Vector3(forward.X, 0f, forward.Z);
             ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-            _shadows.Render(scene.Renderers, _meshes, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f));
+            _shadows.Render(scene.Renderers, _meshes, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f), skipSmall: profile.MinPixels > 0f);
             ShadowDrawCalls = _shadows.DrawCalls;
             shadows = true;
         }
@@ -179,10 +162,12 @@ internal sealed class SceneRenderer : IDisposable
             _opaque.Clear();
             _transparent.Clear();
             var renderers = scene.Renderers;
+            // A renderer smaller than this many pixels across (at its bounding sphere) is left out.
+            var minRadius = profile.MinPixels * 0.5f * tanY * 2f / viewHeight;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!frustum.Sees(r, out var depth))
+                if (!frustum.Sees(r, out var depth, out var radius) || radius * radius < minRadius * minRadius * depth)
                     continue;
                 (r.material.transparent ? _transparent : _opaque).Add((depth, r));
             }
@@ -219,28 +204,11 @@ internal sealed class SceneRenderer : IDisposable
         _effects.Dispose();
         if (_target.Id != 0)
             Raylib.UnloadRenderTexture(_target);
-        // The material unloads the shader it holds; the other one is unloaded here.
-        var held = _material.Shader.Id;
         Raylib.UnloadMaterial(_material);
-        foreach (var shader in new[] { _pixelLit, _vertexLit })
-        {
-            if (shader.Id != 0 && shader.Id != held && Raylib.IsShaderValid(shader))
-                Raylib.UnloadShader(shader);
-        }
+        if (!_litValid && _lit.Id != 0)
+            Raylib.UnloadShader(_lit);
         if (_skyValid)
             Raylib.UnloadShader(_sky);
-    }
-
-    private void UseShader(bool vertexLit)
-    {
-        var shader = vertexLit ? _vertexLit : _pixelLit;
-        if (shader.Id == _lit.Id)
-            return;
-        _lit = shader;
-        _litValid = vertexLit ? _vertexLitValid : _pixelLitValid;
-        _litAt = vertexLit ? _vertexLitAt : _pixelLitAt;
-        if (_litValid)
-            _material.Shader = _lit;
     }
 
     private bool BeginTarget(int width, int height, float scale)
@@ -398,13 +366,13 @@ internal sealed class SceneRenderer : IDisposable
             _far = far;
         }
 
-        public bool Sees(MeshRenderer r, out float depth)
+        public bool Sees(MeshRenderer r, out float depth, out float radius)
         {
             var mesh = r.mesh!;
             var world = r.Transform.LocalToWorld;
             var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
             var s = r.Transform.LossyScale;
-            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             var c = Vector3.Transform(centre, _view);
             depth = c.LengthSquared();
             if (c.Z + radius < _near || c.Z - radius > _far)

@@ -156,6 +156,9 @@ public sealed class NavSurface : Behaviour
         CellRange(obstacle.Min, obstacle.Max, r, out var x0, out var z0, out var x1, out var z1);
         var low = MathF.Max(stepHeight, 0f) + r;
         var high = MathF.Max(low, agentHeight - r);
+        // Most scenery is boxes standing upright (turned about the vertical at most): for those the
+        // agent's capsule is tested directly in the box's frame instead of by the general test.
+        var upright = obstacle.Kind == ShapeKind.Box && MathF.Abs(obstacle.AxisY.Y) > 0.99999f;
         for (var z = z0; z <= z1; z++)
         {
             for (var x = x0; x <= x1; x++)
@@ -166,11 +169,31 @@ public sealed class NavSurface : Behaviour
                 var c = _grid.CellCenter(cell);
                 if (obstacle.Max.Y < c.Y + stepHeight || obstacle.Min.Y > c.Y + agentHeight)
                     continue;
-                var probe = WorldShape.Capsule(new Vector3(c.X, c.Y + low, c.Z), new Vector3(c.X, c.Y + high, c.Z), r);
-                if (ShapeMath.Overlaps(probe, obstacle))
+                if (upright ? UprightBoxTouches(obstacle, c, low, high, r) : Touches(obstacle, c, low, high, r))
                     _grid.Walkable[cell] = false;
             }
         }
+    }
+
+    internal static bool Touches(in WorldShape obstacle, Vector3 c, float low, float high, float r)
+    {
+        var probe = WorldShape.Capsule(new Vector3(c.X, c.Y + low, c.Z), new Vector3(c.X, c.Y + high, c.Z), r);
+        return ShapeMath.Overlaps(probe, obstacle);
+    }
+
+    // A vertical capsule against an upright box: its core stays vertical in the box's frame, so the
+    // gap is the horizontal distance to the box's footprint and the vertical gap between the spans.
+    internal static bool UprightBoxTouches(in WorldShape box, Vector3 c, float low, float high, float r)
+    {
+        var local = box.ToBoxLocal(new Vector3(c.X, c.Y, c.Z));
+        var h = box.HalfExtents;
+        var dx = MathF.Max(MathF.Abs(local.X) - h.X, 0f);
+        var dz = MathF.Max(MathF.Abs(local.Z) - h.Z, 0f);
+        var up = box.AxisY.Y > 0f ? 1f : -1f;
+        var y0 = local.Y + MathF.Min(low * up, high * up);
+        var y1 = local.Y + MathF.Max(low * up, high * up);
+        var dy = MathF.Max(MathF.Max(y0 - h.Y, -h.Y - y1), 0f);
+        return dx * dx + dy * dy + dz * dz < r * r;
     }
 
     private void CellRange(Vector3 min, Vector3 max, float grow, out int x0, out int z0, out int x1, out int z1)

@@ -33,6 +33,9 @@ public sealed class ResourceFolder
 
     public void RegisterAsset(string path, object asset) => _assets[path] = asset;
 
+    /// <summary>Registers an asset that <paramref name="make"/> makes on its first load (pictures painted in code).</summary>
+    public void RegisterAsset(string path, Func<object?> make) => _assets[path] = new Deferred(make);
+
     public bool HasTemplate(string path) => _builders.ContainsKey(path);
 
     /// <summary>The builder registered under <paramref name="path"/>, or null (to wrap it in another).</summary>
@@ -74,9 +77,20 @@ public sealed class ResourceFolder
             return proto?.GetComponent<T>();
         }
         if (_assets.TryGetValue(path, out var asset))
+        {
+            if (asset is Deferred deferred)
+            {
+                asset = deferred.Make();
+                if (asset is null)
+                    return null;
+                _assets[path] = asset;
+            }
             return asset as T;
+        }
         return DataAssets.Load<T>(this, path);
     }
+
+    private sealed record Deferred(Func<object?> Make);
 
     /// <summary>Full file path of a data asset, or null when the path would leave the folder.</summary>
     public string? FilePath(string path, string extension)

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>How much the renderer spends on a frame.</summary>
 public enum GraphicsQuality
 {
-    /// <summary>For software rendering: the 3D view at half resolution, lit per vertex, one shadow tap, a plain gradient sky.</summary>
+    /// <summary>For software rendering: the 3D view at half resolution, one shadow tap, a plain gradient sky.</summary>
     Low,
 
     /// <summary>The 3D view at three quarters of the resolution, a smaller shadow map with a light filter.</summary>

@@ -37,6 +37,9 @@ public partial class Player : Script
     /// <summary>Seconds the ninja lies looking at the sky before the game is lost.</summary>
     public const float DeathPause = 0.5f;
 
+    /// <summary>Seconds the view takes to swing round to the enemy that struck, before the fall.</summary>
+    public const float TurnToAttackerSeconds = 0.25f;
+
     /// <summary>Seconds that enemies flee from a revived ninja.</summary>
     public const float ReviveFearSeconds = 10f;
 
@@ -301,8 +304,10 @@ public partial class Player : Script
             return;
         CancelCurrentJutsu();
         SetHandTrigger(DeathTrigger);
+        var segment = Segment.GetCurrentSegment();
+        var attacker = segment == null ? null : segment.GetClosestEnemy(Transform.Position);
         StopAllEnemies();
-        _dyingRoutine = StartRoutine(DyingRoutine());
+        _dyingRoutine = StartRoutine(DyingRoutine(attacker));
     }
 
     /// <summary>Stops every enemy of the current segment.</summary>
@@ -318,10 +323,27 @@ public partial class Player : Script
         }
     }
 
-    private IEnumerator DyingRoutine()
+    private IEnumerator DyingRoutine(Enemy? attacker)
     {
         ChangeState(StateMode.Dying);
         AudioManager.PlaySound(Factory.Sounds.playerDeath);
+        // The view swings round to whoever struck, so the player sees what killed them before the fall.
+        if (attacker != null && horizontalParent != null)
+        {
+            var to = attacker.Transform.Position - horizontalParent.Position;
+            to.Y = 0f;
+            if (to.LengthSquared() > 1e-4f)
+            {
+                var from = horizontalParent.Rotation;
+                var facing = MathEx.LookRotation(Vector3.Normalize(to));
+                for (var t = 0f; t < 1f; t += Time.FrameTime / TurnToAttackerSeconds)
+                {
+                    horizontalParent.Rotation = MathEx.SlerpClamped(from, facing, t);
+                    yield return null;
+                }
+                horizontalParent.Rotation = facing;
+            }
+        }
         if (verticalParent != null)
         {
             // Falls on its back: the view turns up to the sky.

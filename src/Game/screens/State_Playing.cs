@@ -39,6 +39,30 @@ public class State_Playing : GameState
     public Text? levelLabel;
 
     public HandSignKeys? keys;
+
+    /// <summary>The first level's last step, after the first jutsu: a caption and a hand that teach dragging to look (may be absent).</summary>
+    public SceneObject? lookTutorial;
+
+    /// <summary>Canvas units of dragging that count as having learnt to look around.</summary>
+    public const float LookTaughtAfter = 80f;
+
+    private enum LookLesson { Waiting, Showing, Done }
+
+    private LookLesson _lookLesson;
+    private float _dragged;
+
+    /// <summary>The mark on the aimed enemy and the arrows to enemies out of view (may be absent).</summary>
+    public UiTargetMarks? targetMarks;
+
+    /// <summary>The red edge shown over the frozen view when the ninja is struck down (may be absent).</summary>
+    public SceneObject? deathVignette;
+
+    /// <summary>Real seconds the game almost stops when the ninja is struck: the hit lands before the fall.</summary>
+    public const float HitStopSeconds = 0.14f;
+    public const float HitStopTimeScale = 0.05f;
+
+    /// <summary>A short note over the row, such as what unlocks a locked jutsu (may be absent).</summary>
+    public Text? note;
     public UiPauseButton? pauseButton;
 
     /// <summary>The ninja of the current game.</summary>
@@ -79,7 +103,14 @@ public class State_Playing : GameState
         {
             tutorialLevel = IsCampaignLevel(1),
             tutorial = tutorial,
+            lockedPair = skill => ShowNote(LockedNote(skill)),
         };
+        if (note != null)
+            note.SceneObject.SetActive(false);
+        if (deathVignette != null)
+            deathVignette.SetActive(false);
+        if (lookTutorial != null)
+            lookTutorial.SetActive(false);
         player = Playground.player;
         if (player != null)
         {
@@ -108,8 +139,29 @@ public class State_Playing : GameState
 
     protected override void Update()
     {
+        var drag = controller != null ? controller.Value : Vector2.Zero;
         if (player != null)
-            player.ChangeLookDirection(controller != null ? controller.Value : Vector2.Zero);
+            player.ChangeLookDirection(drag);
+        TeachLooking(drag);
+    }
+
+    // Shown once the first pair has been cast on the first level; it goes when the player has dragged the view about.
+    private void TeachLooking(Vector2 drag)
+    {
+        if (lookTutorial == null || _signs is null || _lookLesson == LookLesson.Done)
+            return;
+        if (_lookLesson == LookLesson.Waiting)
+        {
+            if (!_signs.tutorialLevel || _signs.showTutorial)
+                return;
+            _lookLesson = LookLesson.Showing;
+            lookTutorial.SetActive(true);
+        }
+        _dragged += drag.Length();
+        if (_dragged < LookTaughtAfter)
+            return;
+        _lookLesson = LookLesson.Done;
+        lookTutorial.SetActive(false);
     }
 
     /// <summary>Asks the level controller whether to leave (it pauses the game meanwhile); true goes back to the menu.</summary>
@@ -215,6 +267,35 @@ public class State_Playing : GameState
         keys.pauseButton = pauseButton != null ? pauseButton.SceneObject : null;
     }
 
+    /// <summary>What the note says after a pair whose jutsu is still locked.</summary>
+    public static string LockedNote(SkillConfig skill) => skill.jutsuName + " is locked: tap its lock above the signs to unlock it";
+
+    public const float NoteSeconds = 2.5f;
+
+    private Routine? _note;
+
+    private void ShowNote(string text)
+    {
+        if (note == null)
+            return;
+        note.text = text;
+        note.SceneObject.SetActive(true);
+        StopRoutine(_note);
+        _note = StartRoutine(HideNoteLater());
+    }
+
+    private IEnumerator HideNoteLater()
+    {
+        yield return Wait.Seconds(NoteSeconds);
+        if (note != null)
+            note.SceneObject.SetActive(false);
+        if (deathVignette != null)
+            deathVignette.SetActive(false);
+        if (lookTutorial != null)
+            lookTutorial.SetActive(false);
+        _note = null;
+    }
+
     private void PerformHandSign(int sign)
     {
         if (player != null)
@@ -256,6 +337,9 @@ public class State_Playing : GameState
     {
         switch (state)
         {
+            case Player.StateMode.Dying:
+                ShowDeath();
+                break;
             case Player.StateMode.Finished:
                 if (!PlayInfo.level.IsChallenging)
                     Zemi.Profile.UsedPowerUps();
@@ -265,6 +349,28 @@ public class State_Playing : GameState
                 FinishLevel(false);
                 break;
         }
+    }
+
+    // The controls leave at once, the view reddens at its edges and the game almost stops for a beat.
+    private void ShowDeath()
+    {
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (deathVignette == null || child.SceneObject != deathVignette)
+                child.SceneObject.SetActive(false);
+        }
+        if (deathVignette != null)
+            deathVignette.SetActive(true);
+        StartRoutine(HitStop());
+    }
+
+    private static IEnumerator HitStop()
+    {
+        Time.TimeScale = HitStopTimeScale;
+        yield return Wait.RealSeconds(HitStopSeconds);
+        // The pause may have stopped time meanwhile; only the beat's own slowdown is undone.
+        if (Time.TimeScale == HitStopTimeScale)
+            Time.TimeScale = 1f;
     }
 
     private void FinishLevel(bool won)
@@ -295,6 +401,6 @@ public class State_Playing : GameState
         Infrastructure.Analytics.Design.NewEvent(P.Default, "ScreenShare", true,
             "LevelNumber", level.number.ToString(CultureInfo.InvariantCulture),
             "Mode", ModeName(level));
-        ScreenshotShare.share(caption + "\n" + shareUrl);
+        Infrastructure.Utils.ShareScreenshot(caption + "\n" + shareUrl);
     }
 }

@@ -6,7 +6,7 @@ using Engine;
 /// </summary>
 public static class Loading
 {
-    /// <summary>Game time since launch the loading screen stays at least.</summary>
+    /// <summary>Real seconds since launch the loading screen stays at least (boot and window included).</summary>
     public const float MinimumSeconds = 3f;
 
     /// <summary>Lets the main menu open underneath before the loading screen starts fading.</summary>
@@ -30,7 +30,8 @@ public static class Loading
     private static async Task HideWhenShownLongEnough()
     {
         await Frames.Seconds(CloseDelaySeconds);
-        var left = MinimumSeconds - Time.GameTime;
+        // Real time: the host counts the time before the first frame in it, which game time clamps away.
+        var left = MinimumSeconds - Time.RealTime;
         if (left > 0f)
             await Frames.Seconds(left);
         Hide();

@@ -54,6 +54,31 @@ public class DesktopPluginTest : IDisposable
     }
 
     [Fact]
+    public void The_analytics_file_rotates_at_its_size_limit_and_is_never_appended_through_a_link()
+    {
+        _host.RunUntil(() => Loader.IsCompleted, 600, "start-up completes");
+        var big = new string('x', 4000);
+        for (var i = 0; i < 400; i++)
+            Analytics.Design.NewEvent(Analytics.Provider.Default, "filler", false, "text", big);
+        _host.Step();
+        Plugin.WaitIdle();
+
+        Assert.InRange(new FileInfo(Plugin.AnalyticsFile).Length, 1, DesktopPlugin.MaxAnalyticsBytes + 8192);
+        Assert.InRange(new FileInfo(Plugin.AnalyticsFile + ".1").Length, DesktopPlugin.MaxAnalyticsBytes, DesktopPlugin.MaxAnalyticsBytes + 8192);
+
+        var victim = Path.Combine(_folder, "victim");
+        File.WriteAllText(victim, "precious");
+        File.Delete(Plugin.AnalyticsFile);
+        File.CreateSymbolicLink(Plugin.AnalyticsFile, victim);
+        Analytics.Design.NewEvent(Analytics.Provider.Default, "after_link", false);
+        _host.Step();
+        Plugin.WaitIdle();
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Contains(_host.LogLines, l => l.Type == LogType.Error && l.Message.Contains("symbolic link", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Remote_values_come_from_the_configured_file_and_malformed_ones_keep_their_defaults()
     {
         Plugin.RemoteConfigPath = RemoteFile("{\"EnemySpeedFactor\": 1.5, \"NoCoin\": 3, \"JutsuName\": \"A\", \"ChallengeModeUnlock\": \"soon\", " +
@@ -196,14 +221,17 @@ public class DesktopPluginTest : IDisposable
     }
 
     [Fact]
-    public void Rating_and_sharing_answer_and_write_into_the_data_folder()
+    public void Rating_and_sharing_answer_and_write_into_the_data_folder_and_pictures_into_the_pictures_folder()
     {
         bool? rated = null;
         Utils.ShowRateus(r => rated = r);
         var shot = Path.Combine(_folder, "shot.png");
         File.WriteAllBytes(shot, new byte[] { 1, 2, 3 });
+        var notes = Path.Combine(_folder, "notes.txt");
+        File.WriteAllText(notes, "n");
         Utils.ShareText("beat level 3");
         Utils.ShareFile(shot, "my ninja");
+        Utils.ShareFile(notes, "my notes");
         Utils.ShareLog();
         _host.StepSeconds(1f);
         Plugin.WaitIdle();
@@ -212,8 +240,11 @@ public class DesktopPluginTest : IDisposable
         Assert.Contains("objectRateApp: com.nimbrel.plugin.RateApp@desktop", _host.Messages());
         Assert.True(File.Exists(Path.Combine(Plugin.DataFolder, "rate_app.log")));
         Assert.Equal("beat level 3", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "text-1.txt")));
-        Assert.Equal(shot + "\nmy ninja", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "file-1.txt")));
-        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(Plugin.SharedFolder, "file-1-shot.png")));
+        Assert.Equal(notes + "\nmy notes", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "file-1.txt")));
+        Assert.Equal("n", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "file-1-notes.txt")));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(Plugin.PicturesFolder, "shot-1.png")));
+        Assert.Equal("my ninja\n", File.ReadAllText(Path.Combine(Plugin.PicturesFolder, "shot-1.txt")));
+        Assert.Contains(DesktopPlugin.Tag + "Saved the shared picture to " + Path.Combine(Plugin.PicturesFolder, "shot-1.png"), _host.Messages());
         Assert.Contains("[Utils] ShareText beat level 3", File.ReadAllText(Path.Combine(Plugin.SharedFolder, "log-1.txt")));
     }
 
@@ -240,15 +271,14 @@ public class DesktopPluginOptionsTest : IDisposable
     }
 
     [Fact]
-    public void The_command_line_names_the_remote_file_for_the_next_boot_and_keeps_the_other_options()
+    public void The_command_line_names_the_remote_file_for_the_next_boot()
     {
         var folder = Directory.CreateTempSubdirectory("ninja-remote-").FullName;
         try
         {
             var file = Path.Combine(folder, "remote.json");
             File.WriteAllText(file, "{\"LevelPrefix\": \"Hard\"}");
-            var rest = DesktopPluginOptions.Apply(new[] { "--frames", "10", "--remote-config", file, "--connectivity-url", "ftp://x", "--stats" });
-            Assert.Equal(new[] { "--frames", "10", "--stats" }, rest);
+            DesktopPluginOptions.Apply(file, connectivityUrl: null, dev: false);
             Assert.Equal(_probe, Corvane.Http.ConnectivityCheckUrl);
 
             using var host = PublisherRun.Boot();

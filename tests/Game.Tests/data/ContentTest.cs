@@ -230,4 +230,18 @@ public class ContentTest : IDisposable
                 UnknownMembers(a, b, $"{path}[{i++}]", unknown);
         }
     }
+
+    [Fact]
+    public void Every_sign_opens_with_a_jutsu_a_new_player_can_cast_with_the_signs_open_by_then()
+    {
+        var g = Zemi.Config.Gameplay;
+        int[] opensAt = [g.fireHandSign, g.waterHandSign, g.windHandSign, g.earthHandSign, g.lightningHandSign];
+        var free = Factory.Upgrades.GetAllSkills().Where(s => !s.isLocked).ToList();
+        for (var sign = 0; sign < opensAt.Length; sign++)
+        {
+            var digit = (char)('0' + sign);
+            Assert.True(free.Any(s => s.jutsuSequence.Contains(digit) && s.jutsuSequence.All(c => opensAt[c - '0'] <= opensAt[sign])),
+                $"{(Player.HandSign)sign}, open from level {opensAt[sign]}, completes no jutsu a new player owns");
+        }
+    }
 }

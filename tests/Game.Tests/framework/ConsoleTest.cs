@@ -153,6 +153,26 @@ public sealed class ConsoleTest : IDisposable
         Assert.False(Corvane.Console.Enabled);
     }
 
+    [Theory]
+    [InlineData("test admob", "AD NETWORK TEST SUITE")]
+    [InlineData("test applovin", "MEDIATION DEBUGGER")]
+    public void The_ad_test_tools_open_on_the_desktop_plug_ins_overlay_until_closed(string command, string title)
+    {
+        _host.RunUntil(() => Infrastructure.Loader.IsCompleted, 600, "start-up completes");
+        Open();
+        Corvane.Console.RunCommand(command);
+        _host.Step(2);
+
+        var screen = _host.Scene.Find(NimbrelBridge.Desktop.DesktopAdScreen.ObjectName)!.GetComponent<NimbrelBridge.Desktop.DesktopAdScreen>()!;
+        Assert.True(screen.TestSuite!.IsShowing);
+        var texts = screen.TestSuite.SceneObject.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Contains(title, texts);
+        Assert.Contains(texts, t => t.Contains("interstitial", StringComparison.Ordinal));
+
+        _host.Click(NimbrelBridge.Desktop.DesktopAdScreen.ObjectName + "/TestSuite/Ad/Card/Close");
+        Assert.False(screen.TestSuite.IsShowing);
+    }
+
     [Fact]
     public void Clear_data_asks_first_and_deletes_only_inside_the_game_folders()
     {
@@ -199,4 +219,33 @@ public sealed class ConsoleTest : IDisposable
             _host.Runtime.Input.TypeChar(c);
         _host.Step();
     }
+}
+
+public class DebugExTest
+{
+    public class Header
+    {
+        public string name = "Content-Type";
+        public int count = 2;
+        public int Twice => count * 2;
+    }
+
+    public static TheoryData<object?, int, int, string> Dumps => new()
+    {
+        { null, 3, 2, "[null]" },
+        { 12, 3, 2, "[12]" },
+        { "text", 3, 2, "[text]" },
+        { Key.Enter, 3, 2, "[Enter]" },
+        { new Action(() => { }), 3, 2, "[Action]" },
+        { new[] { 1, 2 }, 3, 2, "{[1] [2]}" },
+        { new Dictionary<string, string> { ["a"] = "b" }, 3, 2, "{{Key[a] Value[b]}}" },
+        { new Header(), 3, 1, "{name[Content-Type] count[2] Twice[4]}" },
+        { new Header(), 1, 1, "{name[Content-Type] count[2]}" },
+        { new Header(), 3, 0, "{}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dumps))]
+    public void Values_dump_as_one_line_debug_texts(object? value, int memberTypes, int levels, string expected) =>
+        Assert.Equal(expected, DebugEx.GetStringDebug(value, memberTypes, levels));
 }

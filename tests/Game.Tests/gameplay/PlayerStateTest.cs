@@ -126,6 +126,10 @@ public sealed class PlayerStateTest : IDisposable
     public void A_fatal_attack_stops_the_enemies_turns_the_view_to_the_sky_and_then_loses_once()
     {
         var enemies = NinjaRun.AddEnemies(NinjaRun.Segment, 2);
+        // The one that strikes stands close, off to the ninja's right.
+        var striker = _player.Transform.Position + _player.horizontalParent!.Right * 1.5f;
+        enemies[0].Transform.Position = striker;
+        enemies[1].Transform.Position = _player.Transform.Position + _player.horizontalParent.Forward * 20f;
         var jutsus = NinjaRun.EquipJutsus(_player, () => _jutsuCompletions++, Jutsu.JutsuType.Katana);
         _player.PerformJutsu(NinjaRun.SignOf(Jutsu.JutsuType.Katana));
         var attackedAt = _host.Clock.GameTime;
@@ -136,12 +140,16 @@ public sealed class PlayerStateTest : IDisposable
         Assert.Equal(1, jutsus[0].stopped);
         Assert.All(enemies, e => Assert.Equal(new[] { "Stop" }, e.calls));
 
+        var yaw = _player.horizontalParent.LocalEulerAngles.Y;
         _player.ChangeLookDirection(new System.Numerics.Vector2(40f, 0f));
-        Assert.Equal(0f, _player.horizontalParent!.LocalEulerAngles.Y, 3);
+        Assert.Equal(yaw, _player.horizontalParent.LocalEulerAngles.Y, 3);
 
         _host.RunUntil(() => _player.State == State.Lost, 600, "the dying ninja loses");
-        // A quarter turn at playerDieSpeed × 90 degrees a second, then half a second on its back.
-        var expected = 90f / (Config.Gameplay.playerDieSpeed * 90f) + Player.DeathPause;
+        // The view swings to the striker, falls a quarter turn at playerDieSpeed × 90 degrees a second, then lies half a second.
+        var expected = Player.TurnToAttackerSeconds + 90f / (Config.Gameplay.playerDieSpeed * 90f) + Player.DeathPause;
+        var facing = _player.horizontalParent.Forward;
+        var toStriker = System.Numerics.Vector3.Normalize(striker - _player.horizontalParent.Position with { Y = striker.Y });
+        Assert.True(System.Numerics.Vector3.Dot(facing with { Y = 0f }, toStriker with { Y = 0f }) > 0.99f, $"faces {facing}");
         Assert.InRange(_host.Clock.GameTime - attackedAt, expected - 0.05f, expected + 0.05f);
         Assert.Equal(270f, _player.verticalParent!.LocalEulerAngles.X, 1);
         Assert.Equal("Death", _player.handAnimator!.CurrentState);

@@ -73,6 +73,32 @@ public class SettingsPopupTest
         }
     }
 
+    [Fact]
+    public void The_graphics_button_steps_through_the_qualities_and_the_choice_outlives_a_restart()
+    {
+        const string Quality = Popup + "/Window/Rows/Graphics/Control/Choice";
+        var paths = AppPaths.CreateTemporary("ninja-test");
+        try
+        {
+            using (var host = BootToMenu(paths))
+            {
+                host.Click("Canvas/State_Main/Settings");
+                host.StepSeconds(1f);
+                Assert.Equal("HIGH", host.Scene.Find(Quality + "/Label")!.GetComponent<Text>()!.text);
+                host.Click(Quality);
+                Assert.Equal(GraphicsQuality.Low, QualitySettings.quality);
+                host.Click(Quality);
+                Assert.Equal("MEDIUM", host.Scene.Find(Quality + "/Label")!.GetComponent<Text>()!.text);
+            }
+            using (var host = BootToMenu(paths))
+                Assert.Equal(GraphicsQuality.Medium, QualitySettings.quality);
+        }
+        finally
+        {
+            paths.DeleteRoot();
+        }
+    }
+
     private static string ClickClip => ((AudioClip?)Zemi.Factory.Sounds.buttonClick)!.name;
 
     private static SilentAudioOut Output(HeadlessHost host) => Assert.IsType<SilentAudioOut>(host.Runtime.Audio.Output);

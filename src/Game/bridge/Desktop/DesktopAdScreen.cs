@@ -28,6 +28,7 @@ public sealed class DesktopAdScreen : Script
 
     private DesktopPlugin? _plugin;
     private AdTestOverlay? _overlay;
+    private AdTestOverlay? _suite;
     private HouseAdOverlay? _house;
     private string? _shown;
     private List<string>? _tips;
@@ -76,6 +77,8 @@ public sealed class DesktopAdScreen : Script
         if (_plugin is null || (_overlay == null && _house == null))
             return;
         var ads = _plugin.Ads;
+        if (ads.TakeTestSuiteRequest() is { } suite)
+            ShowTestSuite(suite, ads.Inventory());
         var showing = ads.Showing;
         if (showing == _shown)
             return;
@@ -89,6 +92,28 @@ public sealed class DesktopAdScreen : Script
         {
             Show(_plugin, _overlay, _house, showing);
         }
+    }
+
+    /// <summary>The overlay that answers the ad networks' test tools, or null before one was asked for.</summary>
+    public AdTestOverlay? TestSuite => _suite;
+
+    // The test tools always show on a test overlay, made on first use when the ads show as cards.
+    private void ShowTestSuite(string title, (string, string) inventory)
+    {
+        if (_suite == null)
+        {
+            if (_overlay != null)
+            {
+                _suite = _overlay;
+            }
+            else
+            {
+                var holder = new SceneObject("TestSuite", rect: true, parent: Transform);
+                holder.RectTransform!.Stretch();
+                _suite = AdTestOverlay.Build(holder);
+            }
+        }
+        _suite.ShowTestSuite(title, inventory);
     }
 
     // Apart from Update, so that the closures are made only when an ad opens, not every frame.

@@ -10,7 +10,8 @@ namespace NimbrelBridge.Desktop;
 /// The native service plug-in on the desktop: one in-process stand-in behind the Java bridge. It
 /// answers the bridge's operations on a worker thread with exactly the callback messages the
 /// bridge parses. Analytics go to "analytics.jsonl" in the data folder, remote values come from the
-/// JSON file named by <see cref="RemoteConfigFile"/>, sharing writes into "shared/" there, and
+/// JSON file named by <see cref="RemoteConfigFile"/>, sharing writes into "shared/" there (a shared
+/// picture goes into the user's pictures folder with its caption beside it, and a toast says where), and
 /// rating, sign-in and billing answer as a device would; the framework's vibrator shakes the view. Answers are handed to the worker at a
 /// fixed point of the frame and the frame waits for them, so a run stays repeatable.
 /// </summary>
@@ -18,6 +19,9 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
 {
     public const string RemoteConfigVariable = "NINJA_REMOTE_CONFIG";
     public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>Size at which the analytics file is rotated: it becomes "analytics.jsonl.1" (replacing the one before) and a new file starts.</summary>
+    public const long MaxAnalyticsBytes = 1024 * 1024;
     public const string SharedFolderName = "shared";
 
     internal const string Tag = "[Nimbrel Desktop] ";
@@ -28,6 +32,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     private readonly ConcurrentQueue<string> _calls = new();
     private readonly WorkerThread _worker = new("Nimbrel desktop plug-in");
     private readonly Runtime _runtime;
+    private readonly ConcurrentQueue<string> _toasts = new();
     private long _sequence;
     private double _now;
     private int _frame;
@@ -39,6 +44,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         DataFolder = dataFolder;
         RemoteConfigPath = remoteConfigPath;
         Ads = new DesktopAds(this);
+        Notifications = new DesktopNotifications(dataFolder);
         RemoteConfig = new DesktopRemoteConfig(this);
         Entry = new DesktopEntry(this);
     }
@@ -61,6 +67,15 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
 
     public string SharedFolder => Path.Combine(DataFolder, SharedFolderName);
 
+    /// <summary>Where shared pictures are saved: the user's pictures folder (created when first used).</summary>
+    public string PicturesFolder => _runtime.Paths.PicturesFolder;
+
+    /// <summary>Puts a short note on screen (any thread); <see cref="DesktopToast"/> shows it.</summary>
+    public void ShowToast(string text) => _toasts.Enqueue(text);
+
+    /// <summary>The next note to show, or null.</summary>
+    internal string? TakeToast() => _toasts.TryDequeue(out var text) ? text : null;
+
     /// <summary>Seconds of real time before a requested ad is loaded.</summary>
     public float AdLoadSeconds { get; set; } = 0.5f;
 
@@ -80,6 +95,9 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     public int FailAdLoads { get; set; }
 
     public DesktopAds Ads { get; }
+
+    /// <summary>The desktop's local notifications (the run's notification service unless the platform has one).</summary>
+    public DesktopNotifications Notifications { get; }
 
     internal DesktopRemoteConfig RemoteConfig { get; }
 
@@ -101,6 +119,8 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         var plugin = new DesktopPlugin(runtime, runtime.Paths.DataFolder, string.IsNullOrWhiteSpace(remote) ? null : remote);
         registry.Register(NimbrelBridge.EntryClass, _ => plugin.Entry);
         registry.RegisterStatic(Vibration.JavaClassName, new DesktopVibrator(plugin));
+        runtime.Options.Services.TryAdd(typeof(ILocalNotifications), plugin.Notifications);
+        runtime.Options.Services.TryAdd(typeof(INetworkReachability), new DesktopReachability());
         runtime.AddSystem(plugin);
         Current = plugin;
         Log.Info(Tag + "Installed; analytics to " + plugin.AnalyticsFile +
@@ -120,6 +140,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
     /// <summary>Hands the answers that are due to the worker and waits until they are sent.</summary>
     public void Simulate()
     {
+        Notifications.Check(_runtime.Clock.RealTimeExact);
         lock (_lock)
         {
             _now = _runtime.Clock.RealTimeExact;
@@ -176,30 +197,23 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         }
     }
 
+    // Kept for tests, not logged: the bridge already logs each call once, in its own words.
     internal void Record(string service, string method, object?[] args)
     {
-        var secret = method is "acknowledgePurchase" or "consume";
         var call = new StringBuilder(service).Append('.').Append(method).Append('(');
-        var logged = new StringBuilder(call.ToString());
         for (var i = 0; i < args.Length; i++)
         {
             if (i > 0)
-            {
                 call.Append(", ");
-                logged.Append(", ");
-            }
-            var text = args[i] switch
+            call.Append(args[i] switch
             {
                 null => "null",
                 bool b => b ? "true" : "false",
                 IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
                 var other => other.ToString() ?? "",
-            };
-            call.Append(text);
-            logged.Append(secret ? LogMask.Token(text) : LogMask.Body(text));
+            });
         }
         _calls.Enqueue(call.Append(')').ToString());
-        Log.Info(Tag + logged.Append(')'));
     }
 
     /// <summary>Appends one JSON line to the analytics file (worker thread).</summary>
@@ -217,8 +231,17 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(AnalyticsFile, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.WriteTo(file);
+            // Appending opens the file through whatever a link points to, so a link is refused.
+            if (SafeFile.IsLink(AnalyticsFile))
+                throw new IOException("refused to append to " + AnalyticsFileName + ": it is a symbolic link");
+            long length;
+            using (var file = new FileStream(AnalyticsFile, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                buffer.WriteTo(file);
+                length = file.Length;
+            }
+            if (length > MaxAnalyticsBytes)
+                File.Move(AnalyticsFile, AnalyticsFile + ".1", overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -84,7 +84,11 @@ internal sealed class DesktopRateApp(DesktopPlugin plugin) : DesktopStandIn(plug
     }
 }
 
-/// <summary>The share sheet on the desktop: what would be shared is written into "shared/" in the data folder.</summary>
+/// <summary>
+/// The share sheet on the desktop: a shared picture is saved into the user's pictures folder with
+/// its caption in a text file of the same name, and a toast says where; everything else that
+/// would be shared is written into "shared/" in the data folder.
+/// </summary>
 internal sealed class DesktopSharing(DesktopPlugin plugin) : DesktopStandIn(plugin, "Sharing")
 {
     private protected override object? Invoke(string method, object?[] args)
@@ -119,9 +123,16 @@ internal sealed class DesktopSharing(DesktopPlugin plugin) : DesktopStandIn(plug
         return null;
     }
 
+    private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
+
     // Only the file's own name is used inside the shared folder, whatever path it came from.
     private void ShareFile(string path, string text)
     {
+        if (PictureExtensions.Contains(Path.GetExtension(path).ToLowerInvariant()) && File.Exists(path))
+        {
+            SavePicture(path, text);
+            return;
+        }
         var note = Plugin.SharedPath("file", ".txt");
         DesktopPlayServices.TryWrite(note, path + "\n" + text);
         if (!File.Exists(path))
@@ -137,6 +148,32 @@ internal sealed class DesktopSharing(DesktopPlugin plugin) : DesktopStandIn(plug
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(DesktopPlugin.Tag + "Cannot copy " + path + ": " + e.Message);
+        }
+    }
+
+    private void SavePicture(string path, string caption)
+    {
+        try
+        {
+            var folder = Plugin.PicturesFolder;
+            var stem = Path.GetFileNameWithoutExtension(path);
+            var extension = Path.GetExtension(path).ToLowerInvariant();
+            string target;
+            for (var n = 1; ; n++)
+            {
+                target = Path.Combine(folder, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + extension);
+                if (!File.Exists(target))
+                    break;
+            }
+            File.Copy(path, target);
+            File.WriteAllText(Path.ChangeExtension(target, ".txt"), caption + "\n");
+            Log.Info(DesktopPlugin.Tag + "Saved the shared picture to " + target);
+            Plugin.ShowToast("Saved to " + target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(DesktopPlugin.Tag + "Cannot save the shared picture " + path + ": " + e.Message);
+            Plugin.ShowToast("Could not save the picture");
         }
     }
 }

@@ -22,7 +22,17 @@ public sealed class Monkey
     private const int RememberedInputs = 10;
 
     private static readonly string[] Favourites = ["Start", "Next"];
-    private static readonly Key[] Keys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Escape, Key.P];
+    // The sign keys come up three times as often as Escape and P, so that play is not all pausing.
+    private static readonly Key[] Keys =
+    [
+        Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5,
+        Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5,
+        Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5,
+        Key.Escape, Key.P,
+    ];
+
+    /// <summary>Chance per action of touching a showing test ad at all (people mostly watch it).</summary>
+    private const double AdTouch = 0.1;
 
     private readonly Random _random;
     private readonly Queue<Action<Runtime>> _gestures = new();
@@ -64,6 +74,8 @@ public sealed class Monkey
 
     private void Act(Runtime runtime)
     {
+        if (AdShowing(runtime) && _random.NextDouble() >= AdTouch)
+            return;
         var buttons = Candidates(runtime);
         var roll = _random.NextDouble();
         var favourite = buttons.FirstOrDefault(b => Favourites.Contains(b.Name));
@@ -112,6 +124,8 @@ public sealed class Monkey
         }
         return found;
     }
+
+    private static bool AdShowing(Runtime runtime) => runtime.Scene.FindFirst<AdTestOverlay>() is { IsShowing: true };
 
     private void Tap(Runtime runtime, SceneObject target)
     {

@@ -113,7 +113,8 @@ public static class MonkeyRun
     private static bool Session(MonkeyOptions options, AppPaths paths, Monkey monkey, Random launches, MonkeyReport report, double limit, ref double elapsed)
     {
         var launchEnd = elapsed + options.LaunchMinutes * 60.0;
-        var profileLevel = 1 + launches.Next(Math.Max(1, options.MaxProfileLevel));
+        // Half the launches keep an early level, which random play can win now and then.
+        var profileLevel = launches.Next(2) == 0 ? 1 + launches.Next(3) : 1 + launches.Next(Math.Max(1, options.MaxProfileLevel));
         var profileSet = false;
         using var host = HeadlessHost.Boot(GameBoot.CreateOptions(paths, options.Seed + report.restarts));
         var logged = new ConcurrentQueue<string>();

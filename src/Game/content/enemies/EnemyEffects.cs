@@ -207,6 +207,8 @@ internal static class EnemyEffects
         speech.showingChance = showingChance;
         speech.showDuration = 3f;
         speech.texts = lines;
+        speech.clearTop = PlayingTemplates.ControlsTop;
+        speech.clearBottom = PlayingTemplates.ControlsBottom;
 
         var canvasObject = new SceneObject("Canvas", rect: true, parent: holder.Transform);
         var canvas = canvasObject.AddComponent<Canvas>();

@@ -67,17 +67,13 @@ public static class IconLibrary
     /// <summary>Paints every icon not yet painted, spread over the thread pool.</summary>
     public static void Warm() => Parallel.ForEach(Names, name => Get(name));
 
+    // Each icon is painted when a screen first loads it, so start-up paints only what the first screens show.
     [StartupHook(-990)]
     internal static void Register()
     {
-        Warm();
         var resources = Runtime.Current!.Resources;
         foreach (var name in Names)
-        {
-            var sprite = Get(name);
-            if (sprite != null)
-                resources.RegisterAsset("Icons/" + name, sprite);
-        }
+            resources.RegisterAsset("Icons/" + name, () => Get(name));
     }
 
     private static Dictionary<string, Func<string, Sprite>> BuildPainters()

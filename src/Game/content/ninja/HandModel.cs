@@ -5,8 +5,8 @@ namespace Ninja.Content;
 
 /// <summary>
 /// The ninja's first-person forearms and hands from primitives: dark cloth sleeves with pale wraps
-/// at the wrist, fingerless gloves in the worn glove's colour with a metal plate on the back, and
-/// bare finger ends. Each hand's joints are laid out as <see cref="HandPoser"/> expects; a hand's
+/// at the wrist, fingerless gloves in the worn glove's colour with a rounded back and fingers that
+/// touch side by side, and bare finger ends. Each hand's joints are laid out as <see cref="HandPoser"/> expects; a hand's
 /// +Y runs along its fingers and its +Z out of its back, and the right thumb sits on its +X side.
 /// </summary>
 public static class HandModel
@@ -14,17 +14,16 @@ public static class HandModel
     public static readonly Color Cloth = new(0.1f, 0.1f, 0.14f);
     public static readonly Color Wraps = new(0.78f, 0.73f, 0.62f);
     public static readonly Color Skin = new(0.92f, 0.73f, 0.6f);
-    public static readonly Color Plate = new(0.36f, 0.38f, 0.44f);
 
     private readonly record struct FingerShape(string Name, float X, float Y, float First, float Second, float Width);
 
     // Positions for the right hand; the left hand mirrors the x of each.
     private static readonly FingerShape[] Fingers =
     [
-        new("Index", 0.028f, 0.084f, 0.044f, 0.038f, 0.019f),
-        new("Middle", 0.0095f, 0.086f, 0.048f, 0.042f, 0.019f),
-        new("Ring", -0.0095f, 0.084f, 0.044f, 0.038f, 0.018f),
-        new("Little", -0.028f, 0.078f, 0.036f, 0.032f, 0.016f),
+        new("Index", 0.027f, 0.082f, 0.044f, 0.038f, 0.021f),
+        new("Middle", 0.0092f, 0.084f, 0.048f, 0.042f, 0.021f),
+        new("Ring", -0.0092f, 0.082f, 0.044f, 0.038f, 0.02f),
+        new("Little", -0.026f, 0.076f, 0.036f, 0.032f, 0.018f),
     ];
 
     /// <summary>Builds one hand under <paramref name="parent"/> and returns its joints.</summary>
@@ -46,10 +45,11 @@ public static class HandModel
         Scenery.Part("Wrap", MeshFactory.Cylinder, Wraps, new Vector3(0f, -0.062f, 0f), new Vector3(0.07f, 0.018f, 0.064f), forearm,
             new Vector3(0f, 0f, -7f * side));
         Scenery.Part("Cuff", MeshFactory.Sphere, Shade(Wraps, 0.95f), Vector3.Zero, new Vector3(0.06f, 0.04f, 0.052f), wrist);
-        Scenery.Part("Palm", MeshFactory.Cube, glove, new Vector3(0f, 0.042f, 0f), new Vector3(0.078f, 0.084f, 0.028f), wrist);
+        // A rounded palm rather than a block: seen flat on, a box reads as a plate, not a hand.
+        Scenery.Part("Palm", MeshFactory.Sphere, glove, new Vector3(0f, 0.046f, 0f), new Vector3(0.084f, 0.1f, 0.034f), wrist);
         Scenery.Part("Knuckles", MeshFactory.Capsule, glove, new Vector3(0f, 0.082f, 0.002f), new Vector3(0.024f, 0.04f, 0.024f), wrist,
             new Vector3(0f, 0f, 90f));
-        Scenery.Part("Plate", MeshFactory.Cube, Plate, new Vector3(0f, 0.046f, 0.016f), new Vector3(0.058f, 0.052f, 0.006f), wrist);
+        Scenery.Part("Heel", MeshFactory.Sphere, Shade(glove, 0.96f), new Vector3(0f, 0.014f, -0.002f), new Vector3(0.07f, 0.045f, 0.032f), wrist);
 
         for (var i = 0; i < Fingers.Length; i++)
         {

@@ -339,7 +339,10 @@ public static class MenuTemplates
         var root = UiKit.Screen("State_Lose");
         var state = root.AddComponent<State_Lose>();
         var shade = root.AddComponent<Image>();
-        shade.color = new Color(0.08f, 0.0f, 0.02f, 0.58f);
+        shade.color = new Color(0.08f, 0.0f, 0.02f, 0.4f);
+        // The frozen last view stays visible under the card, reddened at its edges.
+        var vignette = PlayingTemplates.Vignette(root.Transform, "Vignette");
+        vignette.catchesTouches = false;
 
         var window = Window(root.Transform, "Window", "DEFEATED", UiKit.Crimson, UiKit.CrimsonDark, new Vector2(740, 560));
 

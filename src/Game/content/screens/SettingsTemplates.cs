@@ -11,11 +11,11 @@ namespace Ninja.Content.Screens;
 /// </summary>
 public static class SettingsTemplates
 {
-    public const float RowPitch = 92f;
+    public const float RowPitch = 80f;
     public const float WindowWidth = 620f;
 
-    private const float Top = 120f;
-    private const float Bottom = 150f;
+    private const float Top = 110f;
+    private const float Bottom = 110f;
     private static readonly Color Slate = new(0.45f, 0.45f, 0.5f);
     private static readonly Color SlateDark = new(0.27f, 0.27f, 0.32f);
 
@@ -48,10 +48,12 @@ public static class SettingsTemplates
         popup.soundToggle = ToggleRow(rows.Transform, "Sound", "Sound");
         popup.vibraToggle = ToggleRow(rows.Transform, "Vibration", "Vibration");
         LanguageRow(rows.Transform);
+        popup.qualityButton = ChoiceRow(rows.Transform, "Graphics", "Graphics");
         popup.codeInput = CodeField(window.Transform);
 
         var height = Top + rows.Transform.ChildCount * RowPitch + Bottom;
-        window.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(WindowWidth, height), Vector2.Zero);
+        // A little above the centre, clear of the strip along the bottom edge.
+        window.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(WindowWidth, height), new Vector2(0, -20));
         return root;
     }
 
@@ -83,6 +85,16 @@ public static class SettingsTemplates
     {
         var control = Row(rows, name, caption).Find("Control")!;
         return Switch(control, "Toggle");
+    }
+
+    /// <summary>A row whose control is a button naming the current choice; each tap moves to the next.</summary>
+    public static Button ChoiceRow(Transform rows, string name, string caption)
+    {
+        var control = Row(rows, name, caption).Find("Control")!;
+        var size = new Vector2(200, 62);
+        var button = UiKit.Button(control, "Choice", "", size, Slate, SlateDark, 28f);
+        button.RectTransform!.Place(new Vector2(1f, 0.5f), size, new Vector2(-size.X / 2f - 16, 0));
+        return button;
     }
 
     /// <summary>A green ON / grey OFF switch at the right end of <paramref name="parent"/>.</summary>

@@ -38,6 +38,9 @@ public abstract class LocalText : Base
 
     protected override void Update()
     {
+        // Only right-to-left wrapping and the size updates depend on the rectangle's size.
+        if (!LocalKit.IsRtl && !autoWidth && !autoHeight)
+            return;
         var size = CurrentSize();
         if (size == _lastSize)
             return;

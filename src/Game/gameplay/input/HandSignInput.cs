@@ -30,6 +30,9 @@ public sealed class HandSignInput
 
     public HandSignTutorial? tutorial;
 
+    /// <summary>Told of a completed pair whose jutsu the player has not unlocked yet.</summary>
+    public Action<SkillConfig>? lockedPair;
+
     private static readonly Player.HandSign[] DefaultOrder =
         [Player.HandSign.Fire, Player.HandSign.Water, Player.HandSign.Wind, Player.HandSign.Earth, Player.HandSign.Lightning];
 
@@ -128,6 +131,8 @@ public sealed class HandSignInput
             showTutorial = false;
         }
         var key = buttonSequence;
+        if (lockedPair is not null && Factory.Upgrades.GetSkill(key) is { } skill && Zemi.Profile.GetSkillLevel(skill.jutsu) == -1)
+            lockedPair(skill);
         ForEachButton(b => b.CoolDownHints(key));
         var firstButton = handSings[key[0] - '0'];
         if (firstButton != null)

@@ -1,9 +1,11 @@
+using Corvane.Localization;
 using Corvane;
 using Engine;
 
 /// <summary>
 /// The settings: music, sound and vibration switches (kept by the audio manager and the vibration
-/// service), and a quiet code field that switches debug mode on when it holds exactly the game's
+/// service), the graphics quality (each tap of its button moves to the next of low, medium and
+/// high; kept by <see cref="GraphicsSettings"/>), and a quiet code field that switches debug mode on when it holds exactly the game's
 /// debug access code. Closing it saves the profile.
 /// </summary>
 public class Popup_Settings : GameState
@@ -12,6 +14,7 @@ public class Popup_Settings : GameState
     public Toggle? musicToggle;
     public Toggle? soundToggle;
     public Toggle? vibraToggle;
+    public Button? qualityButton;
     public Button? withdrawButton;
     public Button? closeButton;
 
@@ -20,6 +23,20 @@ public class Popup_Settings : GameState
         Bind(musicToggle, AudioManager.MusicVolume > 0f, static on => AudioManager.MusicVolume = on ? 1f : 0f);
         Bind(soundToggle, AudioManager.SoundVolume > 0f, static on => AudioManager.SoundVolume = on ? 1f : 0f);
         Bind(vibraToggle, Vibration.Enabled, static on => Vibration.Enabled = on);
+        if (qualityButton != null)
+        {
+            ShowQuality();
+            qualityButton.onClick.AddListener(() =>
+            {
+                GraphicsSettings.Quality = GraphicsSettings.Quality switch
+                {
+                    GraphicsQuality.Low => GraphicsQuality.Medium,
+                    GraphicsQuality.Medium => GraphicsQuality.High,
+                    _ => GraphicsQuality.Low,
+                };
+                ShowQuality();
+            });
+        }
         if (withdrawButton != null)
             withdrawButton.SceneObject.SetActive(false);
         if (codeInput != null)
@@ -39,6 +56,10 @@ public class Popup_Settings : GameState
         return base.PreClose();
     }
 
+    /// <summary>A developer action: opens the ad networks' mediation test suite (the plug-in's on the desktop).</summary>
+    [Console("Test", "admob")]
+    public static void TestAdMob() => NimbrelBridge.NimbrelBridge.Ad.TestAdMob();
+
     /// <summary>Whether <paramref name="text"/> is, as a whole, the configured ten-digit debug access code.</summary>
     public static bool IsDebugCode(string text)
     {
@@ -46,6 +67,12 @@ public class Popup_Settings : GameState
         if (code is not { Length: 10 } || !code.All(char.IsAsciiDigit))
             return false;
         return string.Equals(text, code, StringComparison.Ordinal);
+    }
+
+    private void ShowQuality()
+    {
+        if (qualityButton?.SceneObject.GetComponentInChildren<Text>() is { } label)
+            label.SetLocalized(GraphicsSettings.Quality.ToString().ToUpperInvariant());
     }
 
     private static void Bind(Toggle? toggle, bool isOn, Action<bool> apply)

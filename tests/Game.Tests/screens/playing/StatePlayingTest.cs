@@ -42,6 +42,59 @@ public class StatePlayingTest : IDisposable
     }
 
     [Fact]
+    public void A_pair_whose_jutsu_is_locked_says_what_unlocks_it()
+    {
+        var state = _run.Open(level: 2);
+        var laser = Factory.Upgrades.GetSkill(Jutsu.JutsuType.FireLaser)!;
+        Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.FireLaser, -1);
+        Host.Click(PlayingRun.ButtonAt(0, S.Fire));
+        Host.Click(PlayingRun.ButtonAt(1, S.Water));
+        Assert.False(state.note!.SceneObject.ActiveInHierarchy);
+        Host.StepSeconds(Config.Gameplay.delayAfterSecondHandSign + 0.1f);
+        state.Signs!.EnableButtons();
+
+        Host.Click(PlayingRun.ButtonAt(0, S.Fire));
+        Host.Click(PlayingRun.ButtonAt(2, S.Wind));
+        Assert.True(state.note.SceneObject.ActiveInHierarchy);
+        Assert.Equal(State_Playing.LockedNote(laser), state.note.text);
+        Assert.Contains(laser.jutsuName, state.note.text);
+        Host.StepSeconds(State_Playing.NoteSeconds + 0.1f);
+        Assert.False(state.note.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_struck_ninja_hides_the_controls_reddens_the_view_and_stops_the_game_for_a_beat()
+    {
+        var state = _run.Open(level: 2);
+        Assert.False(state.deathVignette!.ActiveSelf);
+        Assert.NotNull(state.deathVignette.GetComponent<Image>()!.sprite);
+        _run.Player.Raise(Player.StateMode.Dying);
+        Assert.True(state.deathVignette.ActiveInHierarchy);
+        Assert.All(state.Transform.Children.Where(c => c.SceneObject != state.deathVignette), c => Assert.False(c.SceneObject.ActiveSelf, c.Name));
+        Assert.Null(Host.Scene.Find(PlayingRun.ButtonAt(0, S.Fire)));
+        Assert.Equal(State_Playing.HitStopTimeScale, Time.TimeScale);
+        Host.StepSeconds(State_Playing.HitStopSeconds + 0.05f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_first_level_teaches_looking_after_the_first_jutsu_until_the_player_drags()
+    {
+        var state = _run.Open(level: 1);
+        Host.Step();
+        Assert.False(state.lookTutorial!.ActiveSelf);
+        Host.Click(PlayingRun.ButtonAt(0, S.Fire));
+        Host.Click(PlayingRun.ButtonAt(1, S.Water));
+        Host.Step();
+        Assert.True(state.lookTutorial.ActiveInHierarchy);
+
+        var centre = HeadlessHost.ScreenCenterOf(state.controller!.SceneObject) + new System.Numerics.Vector2(0f, -120f);
+        Host.Drag(centre, centre + new System.Numerics.Vector2(160f * Engine.Screen.CanvasScale, 0f));
+        Host.Step();
+        Assert.False(state.lookTutorial.ActiveSelf);
+    }
+
+    [Fact]
     public void A_drag_over_the_look_area_turns_the_ninja_right_and_up_but_a_drag_on_a_button_does_not()
     {
         var yaw = new SceneObject("Yaw", parent: _run.Player.Transform);
@@ -201,15 +254,20 @@ public class StatePlayingTest : IDisposable
     }
 
     [Fact]
-    public void The_share_button_reports_and_shares_a_caption_with_the_store_link()
+    public void The_share_button_reports_and_shares_a_screenshot_with_a_caption_and_the_store_link_saved_into_the_pictures()
     {
-        var shared = new List<string>();
-        ScreenshotShare.share = shared.Add;
         var state = _run.Open(level: 6);
         Host.Click("Canvas/State_Playing/Screenshot");
+        Host.StepSeconds(0.5f);
         state.shareDescs = [];
         Host.Click("Canvas/State_Playing/Screenshot");
+        Host.StepSeconds(0.5f);
+        var plugin = NimbrelBridge.Desktop.DesktopPlugin.Current!;
+        plugin.WaitIdle();
 
+        var picture = Path.Combine(Host.Runtime.Paths.DataFolder, Core.GameName + ".png");
+        var prefix = "Sharing.shareFile(" + picture + ", ";
+        var shared = plugin.Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal)).Select(c => c[prefix.Length..^1]).ToList();
         Assert.Equal(2, shared.Count);
         var (caption, url) = (shared[0][..shared[0].LastIndexOf('\n')], shared[0][(shared[0].LastIndexOf('\n') + 1)..]);
         Assert.Contains(caption, Resources.Load<State_Playing>("States/State_Playing")!.shareDescs);
@@ -220,6 +278,17 @@ public class StatePlayingTest : IDisposable
         var pairs = _run.Analytics.Named("ScreenShare").First();
         Assert.StartsWith("{\"LevelNumber\":\"6\",\"Mode\":\"campaign\",", pairs);
         Assert.Contains("\"session_number\":", pairs);
+
+        // The desktop keeps each shared picture, with its caption beside it, and says where.
+        var saved = Path.Combine(Host.Runtime.Paths.PicturesFolder, Core.GameName + "-2.png");
+        Assert.True(File.Exists(saved));
+        Assert.Equal(shared[1] + "\n", File.ReadAllText(Path.ChangeExtension(saved, ".txt")));
+        Assert.Contains(Host.LogLines, l => l.Message.EndsWith("Saved the shared picture to " + saved, StringComparison.Ordinal));
+        Host.Step();
+        Assert.StartsWith("Saved to " + Path.Combine(Host.Runtime.Paths.PicturesFolder, Core.GameName + "-1.png"),
+            Host.Scene.Find(NimbrelBridge.Desktop.DesktopToast.ObjectName)!.GetComponent<NimbrelBridge.Desktop.DesktopToast>()!.Current);
+        Assert.Empty(Host.Scene.FindAll<Infrastructure.Utils.ShareScreenshoter>());
+        Assert.Empty(Host.Problems);
     }
 
     [Fact]
