@@ -46,7 +46,7 @@ internal static class CrashTest
                     writer.Kill(entireProcessTree: true);
                     writer.WaitForExit();
                 }
-                if (Directory.EnumerateFiles(data, "*.saving").Any())
+                if (Directory.EnumerateFiles(data, "*" + Engine.SafeFile.TempSuffix + "*").Any())
                     tornWrites++;
                 using var check = Start(CheckMode, data, resources, redirect: false);
                 check.WaitForExit();

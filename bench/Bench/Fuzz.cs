@@ -102,8 +102,10 @@ internal static class Fuzz
 
     private static FuzzTarget Target(BenchRun run, string parser) => parser switch
     {
-        "object-file" => new FuzzTarget(ProfileSeeds(), bytes =>
-            PlayerPrefsEx.TryReadRecord(bytes, static json => FieldJson.FromJson<ProfileModel>(json), out _, out _)),
+        // Mutated mostly in the clear and then encrypted, so the record checks see near-sound records;
+        // one input in four is mutated cipher text as it would be found on a damaged disk.
+        "object-file" => new FuzzTarget([.. ProfileSeeds().Select(Core.Decrypt)], bytes =>
+            PlayerPrefsEx.TryReadRecord((bytes.Length & 3) == 0 ? bytes : Core.Encrypt(bytes), static json => FieldJson.FromJson<ProfileModel>(json), out _, out _)),
         "prefs" => new FuzzTarget(
             [Utf8("{\"ints\":{\"Vibration.Enabled\":1,\"LocalKit.Index\":2},\"floats\":{\"AudioManager.MusicVolume\":0.5,\"x\":\"NaN\"},\"strings\":{\"a\":\"b\\u00e9\"}}")],
             bytes => KeyValueStore.Check(bytes).Length == 0),

@@ -70,7 +70,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and runs until it closes; returns the process exit code (1 when no window can be opened).</summary>
     public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
     {
-        Log.EchoToConsole = true;
         if (OpenWindow(runtimeOptions.App.ProductName, options) is not { } graphics)
             return 1;
         try

@@ -37,6 +37,7 @@ public sealed class HeadlessHost : IDisposable
         // A headless run is a machine without network unless the caller scripts one.
         options.Services.TryAdd(typeof(IHttpTransport), new ScriptedTransport());
         options.Services.TryAdd(typeof(IScreenCapture), new BlankScreenCapture());
+        options.Services.TryAdd(typeof(INetworkReachability), new ScriptedReachability());
         return new HeadlessHost(options, owns);
     }
 

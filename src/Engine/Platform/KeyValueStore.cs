@@ -174,7 +174,7 @@ public sealed class KeyValueStore
             _skipFlushes = 1 << Math.Min(_failures, 11);
             if (_failures == 1)
                 Log.Error($"KeyValueStore: cannot write {FileName} in {Path.GetDirectoryName(FilePath)}: {e.Message}; retrying now and then");
-            _status?.Failed(FileName, "settings cannot be written (" + e.Message + ")");
+            _status?.Failed(FileName, SaveStatus.CannotWrite);
         }
     }
 
@@ -217,6 +217,7 @@ public sealed class KeyValueStore
 
     private void Load(Func<DateTime> clock)
     {
+        SafeFile.DeleteLeftovers(FilePath);
         string problem;
         switch (SafeFile.Read(FilePath, out var bytes, out problem))
         {
@@ -238,7 +239,7 @@ public sealed class KeyValueStore
         // What cannot be moved out of the way must not be overwritten either.
         WritesHeld = true;
         Log.Error($"KeyValueStore: {FilePath} is {problem}; it could not be set aside, so settings are not saved in this run");
-        _status?.Failed(FileName, "settings cannot be saved");
+        _status?.Failed(FileName, SaveStatus.KeptAsIs);
     }
 
     /// <summary>Reads the bytes of a file into <paramref name="entries"/>; returns what is wrong with them, or "" when they are sound. Never throws for the bytes' sake.</summary>

@@ -9,11 +9,17 @@ public sealed class SaveStatus
 {
     public const string Notice = "Progress cannot be saved";
 
+    /// <summary>The player's reason when files of the data folder cannot be written (a full disk, a read-only folder).</summary>
+    public const string CannotWrite = "the game's data folder cannot be written";
+
+    /// <summary>The player's reason when a damaged file is left alone rather than replaced.</summary>
+    public const string KeptAsIs = "a damaged saved file is kept as it is";
+
     private readonly object _lock = new();
     private readonly Dictionary<string, string> _failing = new(StringComparer.Ordinal);
     private bool _noticeTaken;
 
-    /// <summary>Notes that <paramref name="file"/> cannot be saved; true the first time it fails since it last worked.</summary>
+    /// <summary>Notes that <paramref name="file"/> cannot be saved, with a reason fit for the player; true the first time it fails since it last worked.</summary>
     public bool Failed(string file, string reason)
     {
         lock (_lock)

@@ -52,7 +52,7 @@ public static class PlayerPrefsEx
         {
             // Once until it works again: a full disk must not log on every save.
             var status = Runtime.Current?.SaveStatus;
-            if (status is null || status.Failed(Path.GetFileName(path), "the file of " + key + " cannot be written (" + e.Message + ")"))
+            if (status is null || status.Failed(Path.GetFileName(path), SaveStatus.CannotWrite))
                 Log.Error("Can't save the file: " + e.Message);
         }
     }
@@ -105,6 +105,7 @@ public static class PlayerPrefsEx
     private static T LoadKept<T>(string key, Func<string, T> parse, T defaultValue)
     {
         var path = ObjectPath(key);
+        SafeFile.DeleteLeftovers(path);
         var current = Attempt(path, parse, out var value, out var problem);
         if (current is Outcome.Sound or Outcome.Missing)
             return current == Outcome.Sound ? value! : defaultValue;
@@ -115,7 +116,7 @@ public static class PlayerPrefsEx
             if (kept is null)
             {
                 _held.Add(key);
-                Runtime.Current?.SaveStatus.Failed(Path.GetFileName(path), "the file of " + key + " cannot be replaced");
+                Runtime.Current?.SaveStatus.Failed(Path.GetFileName(path), SaveStatus.KeptAsIs);
                 what = "; it could not be kept aside, so it is left alone and not saved in this run";
             }
             else

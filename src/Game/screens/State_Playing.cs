@@ -40,6 +40,20 @@ public class State_Playing : GameState
 
     public HandSignKeys? keys;
 
+    /// <summary>The first level's last step, after the first jutsu: a caption and a hand that teach dragging to look (may be absent).</summary>
+    public SceneObject? lookTutorial;
+
+    /// <summary>Canvas units of dragging that count as having learnt to look around.</summary>
+    public const float LookTaughtAfter = 80f;
+
+    private enum LookLesson { Waiting, Showing, Done }
+
+    private LookLesson _lookLesson;
+    private float _dragged;
+
+    /// <summary>The mark on the aimed enemy and the arrows to enemies out of view (may be absent).</summary>
+    public UiTargetMarks? targetMarks;
+
     /// <summary>The red edge shown over the frozen view when the ninja is struck down (may be absent).</summary>
     public SceneObject? deathVignette;
 
@@ -95,6 +109,8 @@ public class State_Playing : GameState
             note.SceneObject.SetActive(false);
         if (deathVignette != null)
             deathVignette.SetActive(false);
+        if (lookTutorial != null)
+            lookTutorial.SetActive(false);
         player = Playground.player;
         if (player != null)
         {
@@ -123,8 +139,29 @@ public class State_Playing : GameState
 
     protected override void Update()
     {
+        var drag = controller != null ? controller.Value : Vector2.Zero;
         if (player != null)
-            player.ChangeLookDirection(controller != null ? controller.Value : Vector2.Zero);
+            player.ChangeLookDirection(drag);
+        TeachLooking(drag);
+    }
+
+    // Shown once the first pair has been cast on the first level; it goes when the player has dragged the view about.
+    private void TeachLooking(Vector2 drag)
+    {
+        if (lookTutorial == null || _signs is null || _lookLesson == LookLesson.Done)
+            return;
+        if (_lookLesson == LookLesson.Waiting)
+        {
+            if (!_signs.tutorialLevel || _signs.showTutorial)
+                return;
+            _lookLesson = LookLesson.Showing;
+            lookTutorial.SetActive(true);
+        }
+        _dragged += drag.Length();
+        if (_dragged < LookTaughtAfter)
+            return;
+        _lookLesson = LookLesson.Done;
+        lookTutorial.SetActive(false);
     }
 
     /// <summary>Asks the level controller whether to leave (it pauses the game meanwhile); true goes back to the menu.</summary>
@@ -254,6 +291,8 @@ public class State_Playing : GameState
             note.SceneObject.SetActive(false);
         if (deathVignette != null)
             deathVignette.SetActive(false);
+        if (lookTutorial != null)
+            lookTutorial.SetActive(false);
         _note = null;
     }
 

@@ -12,7 +12,7 @@ namespace Corvane;
 public sealed class SaveNotice : Script
 {
     public const string ObjectName = "SaveNotice";
-    public const float ShowSeconds = 6f;
+    public const float ShowSeconds = 8f;
 
     private SceneObject? _panel;
     private Text? _label;
@@ -33,13 +33,15 @@ public sealed class SaveNotice : Script
     {
         if (_panel is not null && _panel.ActiveSelf && Time.RealTime >= _hideAt)
             _panel.SetActive(false);
-        if (Runtime.Current?.SaveStatus.TakeNotice(out var text) != true)
+        // Told once the loading screen has gone, where the player can read it.
+        if (Popup_Loading.instance != null || Runtime.Current?.SaveStatus.TakeNotice(out var text) != true)
             return;
         if (_panel is null)
         {
             var panel = UiKit.Panel(Transform, "Panel", new Color(0.45f, 0.08f, 0.08f, 0.92f), 18f);
             panel.catchesTouches = false;
-            panel.At(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1000, 64));
+            // Below the title and the level, clear of the menu's buttons.
+            panel.At(new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(820, 52));
             _panel = panel.SceneObject;
             _label = UiKit.Label(panel.Transform, "Text", "", 26f, Color.White);
             _label.shadow = true;

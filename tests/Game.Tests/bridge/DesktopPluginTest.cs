@@ -54,6 +54,31 @@ public class DesktopPluginTest : IDisposable
     }
 
     [Fact]
+    public void The_analytics_file_rotates_at_its_size_limit_and_is_never_appended_through_a_link()
+    {
+        _host.RunUntil(() => Loader.IsCompleted, 600, "start-up completes");
+        var big = new string('x', 4000);
+        for (var i = 0; i < 400; i++)
+            Analytics.Design.NewEvent(Analytics.Provider.Default, "filler", false, "text", big);
+        _host.Step();
+        Plugin.WaitIdle();
+
+        Assert.InRange(new FileInfo(Plugin.AnalyticsFile).Length, 1, DesktopPlugin.MaxAnalyticsBytes + 8192);
+        Assert.InRange(new FileInfo(Plugin.AnalyticsFile + ".1").Length, DesktopPlugin.MaxAnalyticsBytes, DesktopPlugin.MaxAnalyticsBytes + 8192);
+
+        var victim = Path.Combine(_folder, "victim");
+        File.WriteAllText(victim, "precious");
+        File.Delete(Plugin.AnalyticsFile);
+        File.CreateSymbolicLink(Plugin.AnalyticsFile, victim);
+        Analytics.Design.NewEvent(Analytics.Provider.Default, "after_link", false);
+        _host.Step();
+        Plugin.WaitIdle();
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Contains(_host.LogLines, l => l.Type == LogType.Error && l.Message.Contains("symbolic link", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Remote_values_come_from_the_configured_file_and_malformed_ones_keep_their_defaults()
     {
         Plugin.RemoteConfigPath = RemoteFile("{\"EnemySpeedFactor\": 1.5, \"NoCoin\": 3, \"JutsuName\": \"A\", \"ChallengeModeUnlock\": \"soon\", " +
@@ -246,15 +271,14 @@ public class DesktopPluginOptionsTest : IDisposable
     }
 
     [Fact]
-    public void The_command_line_names_the_remote_file_for_the_next_boot_and_keeps_the_other_options()
+    public void The_command_line_names_the_remote_file_for_the_next_boot()
     {
         var folder = Directory.CreateTempSubdirectory("ninja-remote-").FullName;
         try
         {
             var file = Path.Combine(folder, "remote.json");
             File.WriteAllText(file, "{\"LevelPrefix\": \"Hard\"}");
-            var rest = DesktopPluginOptions.Apply(new[] { "--frames", "10", "--remote-config", file, "--connectivity-url", "ftp://x", "--stats" });
-            Assert.Equal(new[] { "--frames", "10", "--stats" }, rest);
+            DesktopPluginOptions.Apply(file, connectivityUrl: null, dev: false);
             Assert.Equal(_probe, Corvane.Http.ConnectivityCheckUrl);
 
             using var host = PublisherRun.Boot();

@@ -38,7 +38,8 @@ public class LoaderTest : IDisposable
         });
         Loader.AddPreloadAction(10, Step("pre 10"));
         Loader.OnLoadCompleted += () => _journal.Add("completed");
-        _host.Step(5);
+        // The publisher's own steps (the frame-rate threshold waits a frame) run among these.
+        _host.Step(8);
         Assert.Equal(new[] { "pre 10", "post min", "post 100 begins", "post 100 ends", "post 1000", "post max", "completed" }, _journal);
     }
 
@@ -54,7 +55,7 @@ public class LoaderTest : IDisposable
         Loader.AddPostloadAction(3, Step("third"));
         Loader.OnLoadCompleted += () => throw new InvalidOperationException("subscriber broke");
         Loader.OnLoadCompleted += () => _journal.Add("second subscriber");
-        _host.Step(5);
+        _host.Step(8);
         Assert.Equal(new[] { "third", "second subscriber" }, _journal);
         foreach (var text in new[] { "step broke", "task broke", "subscriber broke" })
             Assert.Contains(_host.Problems, l => l.Message.Contains(text));

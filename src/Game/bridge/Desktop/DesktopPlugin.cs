@@ -19,6 +19,9 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
 {
     public const string RemoteConfigVariable = "NINJA_REMOTE_CONFIG";
     public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>Size at which the analytics file is rotated: it becomes "analytics.jsonl.1" (replacing the one before) and a new file starts.</summary>
+    public const long MaxAnalyticsBytes = 1024 * 1024;
     public const string SharedFolderName = "shared";
 
     internal const string Tag = "[Nimbrel Desktop] ";
@@ -117,6 +120,7 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         registry.Register(NimbrelBridge.EntryClass, _ => plugin.Entry);
         registry.RegisterStatic(Vibration.JavaClassName, new DesktopVibrator(plugin));
         runtime.Options.Services.TryAdd(typeof(ILocalNotifications), plugin.Notifications);
+        runtime.Options.Services.TryAdd(typeof(INetworkReachability), new DesktopReachability());
         runtime.AddSystem(plugin);
         Current = plugin;
         Log.Info(Tag + "Installed; analytics to " + plugin.AnalyticsFile +
@@ -193,30 +197,23 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         }
     }
 
+    // Kept for tests, not logged: the bridge already logs each call once, in its own words.
     internal void Record(string service, string method, object?[] args)
     {
-        var secret = method is "acknowledgePurchase" or "consume";
         var call = new StringBuilder(service).Append('.').Append(method).Append('(');
-        var logged = new StringBuilder(call.ToString());
         for (var i = 0; i < args.Length; i++)
         {
             if (i > 0)
-            {
                 call.Append(", ");
-                logged.Append(", ");
-            }
-            var text = args[i] switch
+            call.Append(args[i] switch
             {
                 null => "null",
                 bool b => b ? "true" : "false",
                 IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
                 var other => other.ToString() ?? "",
-            };
-            call.Append(text);
-            logged.Append(secret ? LogMask.Token(text) : LogMask.Body(text));
+            });
         }
         _calls.Enqueue(call.Append(')').ToString());
-        Log.Info(Tag + logged.Append(')'));
     }
 
     /// <summary>Appends one JSON line to the analytics file (worker thread).</summary>
@@ -234,8 +231,17 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         buffer.WriteByte((byte)'\n');
         try
         {
-            using var file = new FileStream(AnalyticsFile, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.WriteTo(file);
+            // Appending opens the file through whatever a link points to, so a link is refused.
+            if (SafeFile.IsLink(AnalyticsFile))
+                throw new IOException("refused to append to " + AnalyticsFileName + ": it is a symbolic link");
+            long length;
+            using (var file = new FileStream(AnalyticsFile, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                buffer.WriteTo(file);
+                length = file.Length;
+            }
+            if (length > MaxAnalyticsBytes)
+                File.Move(AnalyticsFile, AnalyticsFile + ".1", overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,7 +20,7 @@ public class ConversationBubble : Script
 
     /// <summary>The bubble's size on screen, as a share of its canvas size at the screen canvases' scale: never smaller, never larger.</summary>
     public float minScreenScale = 0.5f;
-    public float maxScreenScale = 0.8f;
+    public float maxScreenScale = 0.7f;
 
     /// <summary>Canvas units from the top and from the bottom of the screen taken by the playing screen's controls; a bubble that would reach into them is not drawn.</summary>
     public float clearTop = 130f;
@@ -108,15 +108,47 @@ public class ConversationBubble : Script
             canvas.Enabled = false;
             return;
         }
-        // Screen-canvas units per bubble unit at depth z: metres per unit × reference height ÷ (2 z tan(fov/2)).
-        var metresPerScreenUnit = 2f * p.Z * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f) / Screen.ReferenceHeight;
+        var metresPerScreenUnit = MetresPerScreenUnit(camera, p.Z);
         var scale = Math.Clamp(_naturalUnits / metresPerScreenUnit, minScreenScale, maxScreenScale);
         canvas.worldUnitsPerPixel = scale * metresPerScreenUnit;
-        var y = p.Y / Screen.CanvasScale;
-        var top = y - rect.pivot.Y * rect.sizeDelta.Y * scale;
-        var bottom = top + rect.sizeDelta.Y * scale;
-        canvas.Enabled = top >= clearTop && bottom <= Screen.ReferenceHeight - clearBottom;
+        var size = rect.sizeDelta * scale;
+        var corner = new Vector2(p.X, p.Y) / Screen.CanvasScale - rect.pivot * size;
+        var area = new Rect(corner.X, corner.Y, size.X, size.Y);
+        canvas.Enabled = area.y >= clearTop && area.yMax <= Screen.ReferenceHeight - clearBottom && !Covers(area);
+        if (canvas.Enabled)
+            _placed.Add(area);
     }
+
+    // The bubbles drawn so far this frame: a bubble that would overlap one of them waits its turn hidden.
+    private static readonly List<Rect> _placed = new();
+    private static int _placedFrame = -1;
+
+    private static bool Covers(Rect area)
+    {
+        var frame = Time.FrameCount;
+        if (frame != _placedFrame)
+        {
+            _placedFrame = frame;
+            _placed.Clear();
+        }
+        foreach (var other in _placed)
+        {
+            if (area.x < other.xMax && other.x < area.xMax && area.y < other.yMax && other.y < area.yMax)
+                return true;
+        }
+        return false;
+    }
+
+    [ResetStatics]
+    internal static void ResetStatics()
+    {
+        _placed.Clear();
+        _placedFrame = -1;
+    }
+
+    /// <summary>Metres that one unit of the screen canvases spans at <paramref name="depth"/> in front of <paramref name="camera"/>.</summary>
+    public static float MetresPerScreenUnit(Camera camera, float depth) =>
+        2f * depth * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f) / Screen.ReferenceHeight;
 
     // The authored metres per canvas unit, before any clamp.
     private float _naturalUnits = -1f;

@@ -36,6 +36,7 @@ public partial class Enemy
             return;
         var old = health;
         health -= amount;
+        HitFlash();
         if (old == amount + 1)
         {
             BreakArmor(piece => MathEx.Up * 5f + InsideUnitSphere() * 0.8f);
@@ -52,6 +53,7 @@ public partial class Enemy
             return;
         var old = health;
         health -= amount;
+        HitFlash();
         if (old == amount + 1)
         {
             BreakArmor(piece =>
@@ -161,6 +163,7 @@ public partial class Enemy
         if (_dying)
             yield break;
         _dying = true;
+        Pop(KnockedOutText, new Color(1f, 0.35f, 0.25f));
         State = StateMode.Dead;
         if (agent != null)
         {
@@ -207,6 +210,7 @@ public partial class Enemy
     private void BreakArmor(Func<RigidBody, Vector3> launch)
     {
         Corvane.AudioManager.PlaySound(Factory.Sounds.breakEnemyArmor, 1f);
+        Pop(ArmourBrokenText, new Color(1f, 0.84f, 0.3f));
         var playground = Playground.Instance.Transform;
         foreach (var piece in armors)
         {

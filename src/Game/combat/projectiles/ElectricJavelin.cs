@@ -19,7 +19,7 @@ public class ElectricJavelin : Script
         _speed = speed;
         Transform.SetParent(Projectiles.Root);
         if (!Projectiles.RayHitsEnemy(Transform))
-            Projectiles.AimAtOnSightEnemy(Transform, 17f);
+            Projectiles.AimAtOnSightEnemy(Transform, Projectiles.JavelinAimAngle);
         throwJavelin = StartRoutine(Flight());
         if (collider != null)
             collider.Enabled = true;

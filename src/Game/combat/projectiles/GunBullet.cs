@@ -21,7 +21,7 @@ public class GunBullet : Script
         _duration = duration;
         Projectiles.SpawnBurst(muzzle);
         if (!Projectiles.RayHitsEnemy(Transform))
-            Projectiles.AimAtOnSightEnemy(Transform, 10f);
+            Projectiles.AimAtOnSightEnemy(Transform, Projectiles.BulletAimAngle);
         StartRoutine(Flight());
         if (collider != null)
             collider.Enabled = true;

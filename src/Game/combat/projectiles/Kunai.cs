@@ -22,7 +22,7 @@ public class Kunai : Script
     {
         _speed = speed;
         if (Projectiles.Random01() <= autoAimChance)
-            Projectiles.AimAtOnSightEnemy(Transform, 30f);
+            Projectiles.AimAtOnSightEnemy(Transform, Projectiles.KunaiAimAngle);
         throwKunai = StartRoutine(Flight());
         if (collider != null)
             collider.Enabled = true;

@@ -32,13 +32,23 @@ internal static class Projectiles
     public static bool RayHitsEnemy(Transform projectile) =>
         Physics.Raycast(projectile.Position, projectile.Forward, out var hit, AimRayDistance) && hit.Collider.Layer == PhysicsLayer.Enemy;
 
+    /// <summary>The aim-assist cones of the aimed projectiles, in degrees; the widest is what the view's target mark uses.</summary>
+    public const float KunaiAimAngle = 30f;
+    public const float JavelinAimAngle = 17f;
+    public const float BulletAimAngle = 10f;
+    public const float WidestAimAngle = KunaiAimAngle;
+
+    /// <summary>The enemy of the current segment nearest the line ahead of <paramref name="origin"/>, within <paramref name="allowedAngle"/> degrees: whom aim assist turns to.</summary>
+    public static Enemy? OnSightEnemy(Transform origin, float allowedAngle)
+    {
+        var segment = Segment.GetCurrentSegment();
+        return segment == null ? null : segment.GetOnSightEnemy(origin, allowedAngle);
+    }
+
     /// <summary>Turns the projectile to the heart of the enemy of the current segment nearest its line of flight within <paramref name="allowedAngle"/> degrees.</summary>
     public static bool AimAtOnSightEnemy(Transform projectile, float allowedAngle)
     {
-        var segment = Segment.GetCurrentSegment();
-        if (segment == null)
-            return false;
-        var enemy = segment.GetOnSightEnemy(projectile, allowedAngle);
+        var enemy = OnSightEnemy(projectile, allowedAngle);
         if (enemy == null)
             return false;
         var heart = enemy.GetHeartTransform();

@@ -16,6 +16,9 @@ public static class PlayingTemplates
     public const string JutsuHintPath = "Ui/JutsuHint";
     public const string TutorialHandSprite = "Icons/TutorialHand";
     public const string DeathVignetteSprite = "Icons/DeathVignette";
+    public const string TargetRingSprite = "Icons/TargetRing";
+    public const string ThreatArrowSprite = "Icons/ThreatArrow";
+    private const int ThreatArrows = 6;
 
     private const float SignButtonSize = 140f;
     private const float SignSpacing = 172f;
@@ -40,6 +43,8 @@ public static class PlayingTemplates
     // Painted once per process: nothing repaints it, so every run can share the pixels.
     private static readonly Lazy<Sprite> _tutorialHand = new(PaintTutorialHand);
     private static readonly Lazy<Sprite> _vignette = new(PaintVignette);
+    private static readonly Lazy<Sprite> _targetRing = new(PaintTargetRing);
+    private static readonly Lazy<Sprite> _threatArrow = new(PaintThreatArrow);
 
     [StartupHook(-999)]
     internal static void Register()
@@ -47,6 +52,8 @@ public static class PlayingTemplates
         var resources = Runtime.Current!.Resources;
         resources.RegisterAsset(TutorialHandSprite, _tutorialHand.Value);
         resources.RegisterAsset(DeathVignetteSprite, _vignette.Value);
+        resources.RegisterAsset(TargetRingSprite, _targetRing.Value);
+        resources.RegisterAsset(ThreatArrowSprite, _threatArrow.Value);
         resources.RegisterTemplate("States/State_Playing", BuildPlaying);
         resources.RegisterTemplate("States/Popup_Pause", BuildPause);
         resources.RegisterTemplate(HandSignPath, BuildHandSign);
@@ -61,6 +68,7 @@ public static class PlayingTemplates
         var state = root.AddComponent<State_Playing>();
         state.keys = root.AddComponent<HandSignKeys>();
         state.controller = AddLookArea(root.Transform);
+        state.targetMarks = BuildTargetMarks(root.Transform);
 
         BuildTopBar(root.Transform, state);
         BuildPowerUps(root.Transform, state);
@@ -89,6 +97,33 @@ public static class PlayingTemplates
         area.RectTransform!.Stretch();
         area.AddComponent<Image>().color = Color.Clear;
         return area.AddComponent<PlayerInputController>();
+    }
+
+    /// <summary>The ring on the aimed enemy and the edge arrows for enemies out of view; they catch no touches.</summary>
+    private static UiTargetMarks BuildTargetMarks(Transform root)
+    {
+        var holder = new SceneObject("TargetMarks", rect: true, parent: root);
+        holder.RectTransform!.Stretch();
+        var marks = holder.AddComponent<UiTargetMarks>();
+        marks.clearTop = ControlsTop;
+        marks.clearBottom = ControlsBottom;
+        marks.mark = Marker(holder.Transform, "Target", TargetRingSprite, 96f);
+        var arrows = new RectTransform[ThreatArrows];
+        for (var i = 0; i < arrows.Length; i++)
+            arrows[i] = Marker(holder.Transform, "Threat" + i, ThreatArrowSprite, 64f);
+        marks.arrows = arrows;
+        return marks;
+    }
+
+    private static RectTransform Marker(Transform parent, string name, string sprite, float size)
+    {
+        var o = new SceneObject(name, rect: true, parent: parent);
+        o.RectTransform!.Place(Vector2.Zero, new Vector2(size, size), Vector2.Zero);
+        var image = o.AddComponent<Image>();
+        image.sprite = Resources.Load<Sprite>(sprite);
+        image.catchesTouches = false;
+        o.SetActive(false);
+        return o.RectTransform;
     }
 
     private static void BuildTopBar(Transform root, State_Playing state)
@@ -222,6 +257,7 @@ public static class PlayingTemplates
 
         state.firstTutorial = TutorialHand(row.Transform, "FirstTutorial");
         state.secondTutorial = TutorialHand(row.Transform, "SecondTutorial");
+        state.lookTutorial = LookTutorial(root);
         state.firstTutorialText = TutorialCaption(row.Transform, "FirstTutorialText", "Tap a hand sign to begin a jutsu");
         state.secondTutorialText = TutorialCaption(row.Transform, "SecondTutorialText", "Now tap a second sign to cast it!");
     }
@@ -463,6 +499,32 @@ public static class PlayingTemplates
         return holder;
     }
 
+    /// <summary>A caption over the middle of the view and a hand that sweeps side to side; neither catches touches.</summary>
+    private static SceneObject LookTutorial(Transform root)
+    {
+        var holder = new SceneObject("LookTutorial", rect: true, parent: root);
+        holder.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(620, 200), new Vector2(0, -40));
+        var caption = TutorialCaption(holder.Transform, "Text", "Drag anywhere to look around!");
+        caption.SetActive(true);
+        caption.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(620, 64), new Vector2(0, 32));
+        var hand = new SceneObject("Hand", rect: true, parent: holder.Transform);
+        hand.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(0, 40));
+        var image = hand.AddComponent<Image>();
+        image.sprite = Resources.Load<Sprite>(TutorialHandSprite);
+        image.catchesTouches = false;
+        hand.AddComponent<CanvasGroup>();
+        var animator = hand.AddComponent<Animator>();
+        animator.graph = new AnimatorGraph { defaultState = "Sweep" }.State("Sweep", 1.6f, loop: true);
+        var pose = hand.AddComponent<UiAnimatedPose>();
+        pose.clips.Add(new UiAnimatedPose.Clip
+        {
+            state = "Sweep",
+            offsetX = new Curve(new Keyframe(0f, -140f), new Keyframe(0.5f, 140f), new Keyframe(1f, -140f)),
+        });
+        holder.SetActive(false);
+        return holder;
+    }
+
     private static SceneObject TutorialCaption(Transform row, string name, string text)
     {
         var panel = UiKit.Panel(row, name, Glass, 24f, GlassBottom);
@@ -488,6 +550,33 @@ public static class PlayingTemplates
         image.preserveAspect = false;
         image.catchesTouches = false;
         return image;
+    }
+
+    /// <summary>Four gold brackets round a thin ring, open at the middle so the enemy stays visible.</summary>
+    private static Sprite PaintTargetRing()
+    {
+        const int size = 96;
+        var c = new Vector2(size / 2f, size / 2f);
+        var painter = new SpritePainter(size, size);
+        var ring = Shape.Ring(c, 34f, 3f);
+        var brackets = Shape.Union(
+            Shape.Arc(c, 42f, -70f, 50f, 7f), Shape.Arc(c, 42f, 20f, 50f, 7f),
+            Shape.Arc(c, 42f, 110f, 50f, 7f), Shape.Arc(c, 42f, 200f, 50f, 7f));
+        var all = ring.Union(brackets);
+        painter.Fill(all.Expand(2.5f), new Color(0.08f, 0.05f, 0.05f, 0.75f));
+        painter.Fill(all, new Color(1f, 0.82f, 0.25f, 0.95f));
+        return painter.ToSprite("TargetRing");
+    }
+
+    /// <summary>A red arrow head pointing up, outlined in ink.</summary>
+    private static Sprite PaintThreatArrow()
+    {
+        const int size = 64;
+        var painter = new SpritePainter(size, size);
+        var head = Shape.Polygon(new Vector2(32, 6), new Vector2(58, 52), new Vector2(32, 40), new Vector2(6, 52));
+        painter.Fill(head.Expand(3f), UiKit.Ink);
+        painter.Fill(head, Paint.Linear(new Vector2(0, 6), new Vector2(0, 52), new Color(1f, 0.35f, 0.25f), UiKit.CrimsonDark));
+        return painter.ToSprite("ThreatArrow");
     }
 
     private static Sprite PaintVignette()

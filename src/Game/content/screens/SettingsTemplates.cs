@@ -15,7 +15,7 @@ public static class SettingsTemplates
     public const float WindowWidth = 620f;
 
     private const float Top = 110f;
-    private const float Bottom = 140f;
+    private const float Bottom = 110f;
     private static readonly Color Slate = new(0.45f, 0.45f, 0.5f);
     private static readonly Color SlateDark = new(0.27f, 0.27f, 0.32f);
 
@@ -52,7 +52,8 @@ public static class SettingsTemplates
         popup.codeInput = CodeField(window.Transform);
 
         var height = Top + rows.Transform.ChildCount * RowPitch + Bottom;
-        window.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(WindowWidth, height), Vector2.Zero);
+        // A little above the centre, clear of the strip along the bottom edge.
+        window.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(WindowWidth, height), new Vector2(0, -20));
         return root;
     }
 

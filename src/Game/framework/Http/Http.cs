@@ -50,6 +50,7 @@ public class Http : Script
     private const float OnlineRecheckSeconds = 5f;
     private const float OfflineRecheckSeconds = 1f;
     private const float RetryDelaySeconds = 1f;
+    private static readonly Wait PlatformRecheck = Wait.RealSeconds(OnlineRecheckSeconds);
 
     public static Http? instance;
 
@@ -73,7 +74,7 @@ public class Http : Script
     [StartupHook(-600)]
     public static void Initialize()
     {
-        IsOnline = App.Info.InternetReachable;
+        IsOnline = App.InternetReachable;
         var host = new SceneObject(ObjectName);
         host.KeepAcrossLoads();
         instance = host.AddComponent<Http>();
@@ -220,8 +221,20 @@ public class Http : Script
 
     private static IEnumerator Monitor()
     {
-        while (ProbeWanted())
+        var platform = App.InternetReachable;
+        while (true)
         {
+            if (!ProbeWanted())
+            {
+                // Without the probe the platform's view of the network (which sends nothing) keeps
+                // the flag current: a change of that view is taken over.
+                yield return PlatformRecheck;
+                var now = App.InternetReachable;
+                if (now != platform)
+                    IsOnline = now;
+                platform = now;
+                continue;
+            }
             var probe = WebRequest.Get(ConnectivityCheckUrl + "?" + DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture));
             probe.FollowRedirects = false;
             var started = Time.RealTime;

@@ -78,6 +78,23 @@ public class StatePlayingTest : IDisposable
     }
 
     [Fact]
+    public void The_first_level_teaches_looking_after_the_first_jutsu_until_the_player_drags()
+    {
+        var state = _run.Open(level: 1);
+        Host.Step();
+        Assert.False(state.lookTutorial!.ActiveSelf);
+        Host.Click(PlayingRun.ButtonAt(0, S.Fire));
+        Host.Click(PlayingRun.ButtonAt(1, S.Water));
+        Host.Step();
+        Assert.True(state.lookTutorial.ActiveInHierarchy);
+
+        var centre = HeadlessHost.ScreenCenterOf(state.controller!.SceneObject) + new System.Numerics.Vector2(0f, -120f);
+        Host.Drag(centre, centre + new System.Numerics.Vector2(160f * Engine.Screen.CanvasScale, 0f));
+        Host.Step();
+        Assert.False(state.lookTutorial.ActiveSelf);
+    }
+
+    [Fact]
     public void A_drag_over_the_look_area_turns_the_ninja_right_and_up_but_a_drag_on_a_button_does_not()
     {
         var yaw = new SceneObject("Yaw", parent: _run.Player.Transform);
