@@ -40,12 +40,23 @@ public static class CampaignLogic
         PlayInfo.onLosed = OnLosed;
         PlayInfo.onWin = OnWin;
         var level = PlayInfo.level;
+        StartLevel(
+            "level", level.number,
+            "level_name", level.mode.ToString().ToLowerInvariant());
+    }
+
+    /// <summary>
+    /// The start every mode shares, once its callbacks are set: the level's start time, the
+    /// level-start events (<paramref name="levelPairs"/> name the level for the first one), the
+    /// playing screen and the current segment.
+    /// </summary>
+    internal static void StartLevel(params object[] levelPairs)
+    {
+        var level = PlayInfo.level;
         level.gameStarted = true;
         level.startLevelTime = Time.GameTime;
         Infrastructure.Analytics.Level.Start(Infrastructure.Analytics.Provider.Firebase,
-            "level", level.number,
-            "level_name", level.mode.ToString().ToLowerInvariant(),
-            "PowerUp", PlayInfo.records.powerUp.ToString(CultureInfo.InvariantCulture));
+            [.. levelPairs, "PowerUp", PlayInfo.records.powerUp.ToString(CultureInfo.InvariantCulture)]);
         Infrastructure.Analytics.Design.NewEvent(Infrastructure.Analytics.Provider.Yandex, "level_start", false, "level_number", level.number);
         CampaignScreens.OpenPlaying();
         var segment = Segment.GetCurrentSegment();

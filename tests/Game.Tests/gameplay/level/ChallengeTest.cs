@@ -50,6 +50,9 @@ public class ChallengeTest : IDisposable
 
         Assert.True(GameManager.CurrentState is State_Playing);
         Assert.False(popup);
+        // The challenge names the level the other way round from the campaign.
+        Assert.Contains(NimbrelBridge.Desktop.DesktopPlugin.Current!.Calls,
+            c => c.StartsWith("Analytics.logEvent(firebase, level_start, {\"level_name\":0,\"level\":\"challenging\",\"PowerUp\":", StringComparison.Ordinal));
         var info = PlayInfo.challengeInfo;
         Assert.Equal(3, info.wavesCount);
         Assert.Equal(1, info.currentWave);
