@@ -142,7 +142,7 @@ public class State_Lose : GameState
         if (upgradePlus != null)
             upgradePlus.SetActive(true);
         if (upgradeText != null)
-            upgradeText.text = level == -1 ? "Unlock" : "Upgrade";
+            upgradeText.SetLocalized(level == -1 ? "Unlock" : "Upgrade");
         if (upgradeImage != null)
             upgradeImage.sprite = MenuIcons.Jutsu(jutsu, level + 1);
         preClose += () =>
