@@ -36,15 +36,11 @@ public class Popup_StartUpgrade : GameState
     private string _place = StartCampaignPlace;
     private bool _closed;
 
-    [StartupHook(-390)]
-    internal static void Install()
+    /// <summary>The offer to unlock <paramref name="jutsu"/> from its locked hand-sign hint; <paramref name="closed"/> always hears the answer.</summary>
+    public static void OpenUnlock(Jutsu.JutsuType jutsu, Action<bool> closed)
     {
-        CampaignScreens.startUpgrade = (jutsu, closed) => Open(jutsu, CampaignOfferLevel, closed, StartCampaignPlace) != null;
-        JutsuHint.openUpgradePopup = (jutsu, closed) =>
-        {
-            if (Open(jutsu, UnlockLevel, closed, HandSignPlace) == null)
-                closed(false);
-        };
+        if (Open(jutsu, UnlockLevel, closed, HandSignPlace) == null)
+            closed(false);
     }
 
     /// <summary>Opens the offer; null (nothing slowed, no call back) when the popup is not registered.</summary>
