@@ -9,7 +9,8 @@ namespace Ninja.Bot;
 public sealed record BotPolicy(bool AcceptRevive, bool AcceptUpgrades);
 
 /// <summary>The end of one attempt at a level as the bot saw it; a revive continues the attempt.</summary>
-public readonly record struct BotLevelResult(int Level, bool Won, float GameSeconds, int Revives);
+/// <remarks><see cref="Segment"/> is the 1-based segment the attempt ended in, of <see cref="Segments"/>.</remarks>
+public readonly record struct BotLevelResult(int Level, bool Won, float GameSeconds, int Revives, int Segment = 0, int Segments = 0, bool HostageLost = false);
 
 /// <summary>
 /// Plays the game through the same input a person gives: pointer taps at the centres of on-screen
@@ -40,6 +41,8 @@ public sealed class SelfPlayBot : Script
 
     private readonly Queue<Action> _gestures = new();
     private Random? _random;
+    private int _segmentAtEnd;
+    private bool _hostageLost;
     private readonly HashSet<string> _waitedFor = new();
     private readonly List<BotLevelResult> _results = new();
     private GameState? _seenState;
@@ -164,17 +167,22 @@ public sealed class SelfPlayBot : Script
                 _nextPowerUp = now + 1f;
                 break;
             case State_Playing:
+                // What did nothing in one place may work in the next level's.
+                _idleJutsus.Clear();
                 _level = Infrastructure.Profile.Level;
                 _levelStart = Time.GameTime;
                 _revives = 0;
                 _nextPowerUp = now + 1f;
                 break;
             case State_Win:
+                _segmentAtEnd = global::Segment.currentSegmentIndex;
+                _hostageLost = Zemi.PlayInfo.hostageDead;
                 EndLevel(true, Time.GameTime);
                 break;
             case State_Lose:
                 _lossPending = true;
                 _lostAt = Time.GameTime;
+                _segmentAtEnd = global::Segment.currentSegmentIndex;
                 break;
             default:
                 if (_lossPending)
@@ -186,14 +194,14 @@ public sealed class SelfPlayBot : Script
     private void EndLevel(bool won, float at)
     {
         _lossPending = false;
-        var result = new BotLevelResult(_level, won, at - _levelStart, _revives);
+        var result = new BotLevelResult(_level, won, at - _levelStart, _revives, _segmentAtEnd + 1, global::Segment.all.Count, !won && _hostageLost);
         _results.Add(result);
         var revived = result.Revives > 0 ? $" ({result.Revives} revive{(result.Revives > 1 ? "s" : "")})" : "";
         Log.Info($"[Bot] level {result.Level} {(won ? "won" : "lost")} after {result.GameSeconds:0.0} s{revived}");
         LevelEnded?.Invoke(result);
     }
 
-    // A jutsu whose performance ends at once does nothing the bot can see; it is left out from then on.
+    // A jutsu whose performance ends at once does nothing the bot can see; it is left out for the rest of the level.
     private void WatchJutsu(float now)
     {
         var player = Playground.player;

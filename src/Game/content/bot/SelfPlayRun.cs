@@ -50,7 +50,7 @@ public sealed class SelfPlayReport
         foreach (var group in levels.GroupBy(l => l.Level))
         {
             var tries = string.Join(", ", group.Select(l => string.Create(c,
-                $"{(l.Won ? "won" : "lost")} in {l.GameSeconds:0.0} s{(l.Revives > 0 ? $" after {l.Revives} revive{(l.Revives > 1 ? "s" : "")}" : "")}")));
+                $"{(l.Won ? "won" : "lost")} in {l.GameSeconds:0.0} s{(!l.Won && l.Segments > 0 ? $" in segment {l.Segment} of {l.Segments}{(l.HostageLost ? ", a hostage lost" : "")}" : "")}{(l.Revives > 0 ? $" after {l.Revives} revive{(l.Revives > 1 ? "s" : "")}" : "")}")));
             s.AppendLine(c, $"    level {group.Key}: {group.Count(l => l.Won)} of {group.Count()} won ({tries})");
         }
         s.AppendLine(c, $"  frames: {frames}, simulated {simulatedSeconds:0.0} s in {wallSeconds:0.00} s wall ({(wallSeconds > 0 ? simulatedSeconds / wallSeconds : 0):0.0} simulated s per wall s)");
