@@ -30,8 +30,6 @@ public partial class Achievement
         AchievementSeam.setValue = SetValue;
         JutsuAchievements.addValue = AddValue;
         JutsuAchievements.setValue = SetValue;
-        // Added to, not replaced: whatever was installed before keeps hearing the login days.
-        Corvane.GameSeams.SetLoginDays += days => SetValue(AchievementType.Login, days);
     }
 
     public static void AddValue(AchievementType achievement, int value)

@@ -200,38 +200,10 @@ public class Game : GameManager
             yield break;
         }
         var days = (int)Math.Clamp(Math.Floor((Timer.CurrentSeconds - first) / (double)SecondsPerDay), int.MinValue, int.MaxValue);
-        var setLoginDays = GameSeams.SetLoginDays;
-        if (setLoginDays is not null && GameSeams.LoginDays < days)
-            setLoginDays(days);
+        if (LoginDays < days)
+            Zemi.Achievement.SetValue(Zemi.Achievement.AchievementType.Login, days);
     }
-}
-
-/// <summary>
-/// Where the game's start-up hands values to services that join later. Each service installs its
-/// handler from a start-up hook; until then the values go nowhere.
-/// </summary>
-public static class GameSeams
-{
-    /// <summary>Sets the <c>Login</c> achievement's value (the achievement service's SetValue).</summary>
-    public static Action<int>? SetLoginDays { get; set; }
 
     /// <summary>The profile's current value of the <c>Login</c> achievement (0 when never set).</summary>
-    public static int LoginDays
-    {
-        get
-        {
-            foreach (var a in Zemi.Profile.Data.achievements)
-            {
-                if (a.id == (int)Achievement.AchievementType.Login)
-                    return a.value;
-            }
-            return 0;
-        }
-    }
-
-    [ResetStatics]
-    internal static void ResetStatics()
-    {
-        SetLoginDays = null;
-    }
+    private static int LoginDays => Zemi.Profile.GetAchievement((int)Zemi.Achievement.AchievementType.Login)?.value ?? 0;
 }

@@ -135,13 +135,13 @@ public sealed class AchievementTest : IDisposable
         AchievementSeam.SetValue(Type.SurviveAttackingEnemy, 1);
         JutsuAchievements.AddValue(Type.GunAttack, 2);
         JutsuAchievements.SetValue(Type.FireBallAttack, 2);
-        GameSeams.SetLoginDays!(2);
+        Achievement.SetValue(Type.Login, 2);
 
         Assert.Equal(1, Profile.GetAchievement((int)Type.KillEnemy)!.value);
         Assert.Equal(1, Profile.GetAchievement((int)Type.SurviveAttackingEnemy)!.level);
         Assert.Equal(2, Profile.GetAchievement((int)Type.GunAttack)!.value);
         Assert.Equal(2, Profile.GetAchievement((int)Type.FireBallAttack)!.value);
-        Assert.Equal(2, GameSeams.LoginDays);
+        Assert.Equal(2, Profile.GetAchievement((int)Type.Login)!.value);
         Assert.Equal(1, Profile.GetAchievement((int)Type.Login)!.level);
         Assert.Equal(2, Banners().Count);
     }

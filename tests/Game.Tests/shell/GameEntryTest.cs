@@ -15,7 +15,6 @@ public class GameEntryTest
     private sealed class Launch : IDisposable
     {
         public readonly RecordingAnalytics Backend = new();
-        public readonly List<int> LoginDays = new();
         public readonly HeadlessHost Host;
         public float CompletedAt = -1f;
 
@@ -40,7 +39,6 @@ public class GameEntryTest
                 () =>
                 {
                     Analytics.Initialize(Backend);
-                    GameSeams.SetLoginDays = LoginDays.Add;
                     Loader.OnLoadCompleted += () => CompletedAt = Time.GameTime;
                     beforeHooks?.Invoke();
                 });
@@ -268,18 +266,18 @@ public class GameEntryTest
         Assert.EndsWith("] does not name each of the signs 0-4 once; the order [0,1,2,3,4] stays.", error);
     }
 
-    public static TheoryData<string, double?, int, int[]> LoginCases => new()
+    public static TheoryData<string, double?, int, int> LoginCases => new()
     {
-        // days since the first login (null: a fresh install), the stored Login value, the values set
-        { "three and a half days after the first login", 3.5, 1, [3] },
-        { "already counted", 3.5, 3, [] },
-        { "a stored profile without a first-login time", 0, 0, [] },
-        { "a fresh install whose start-up outlasts the check", null, 0, [] },
+        // days since the first login (null: a fresh install), the stored Login value, the value after the check
+        { "three and a half days after the first login", 3.5, 1, 3 },
+        { "already counted", 3.5, 4, 4 },
+        { "a stored profile without a first-login time", 0, 0, 0 },
+        { "a fresh install whose start-up outlasts the check", null, 0, 0 },
     };
 
     [Theory]
     [MemberData(nameof(LoginCases))]
-    public void The_login_achievement_counts_whole_days_since_a_known_first_login(string situation, double? daysAgo, int stored, int[] expected)
+    public void The_login_achievement_counts_whole_days_since_a_known_first_login(string situation, double? daysAgo, int stored, int expected)
     {
         var clock = new ManualDeviceClock();
         using var launch = new Launch(clock: clock, beforeHooks: () =>
@@ -294,13 +292,15 @@ public class GameEntryTest
             {
                 Infrastructure.Profile.Sessions = 5;
                 Zemi.Profile.FirstLoginTime = daysAgo.Value == 0 ? 0 : Corvane.Timer.CurrentSeconds - (long)(daysAgo.Value * Day);
-                Zemi.Profile.Data.achievements.Add(new AchievementModel { id = 0, value = stored });
+                var login = Zemi.Profile.GetAchievement((int)Zemi.Achievement.AchievementType.Login)!;
+                // A target out of reach: only the game's own rule decides what is set.
+                (login.value, login.maxValue) = (stored, 10);
             });
         });
         launch.Host.RunUntil(() => Loader.IsCompleted, 600, "start-up should complete");
         launch.Host.StepSeconds(3f);
 
-        Assert.True(expected.SequenceEqual(launch.LoginDays), situation);
+        Assert.True(expected == Zemi.Profile.GetAchievement((int)Zemi.Achievement.AchievementType.Login)!.value, situation);
         if (daysAgo is null)
             Assert.Equal(Corvane.Timer.CurrentSeconds, Zemi.Profile.FirstLoginTime);
         if (daysAgo == 0)
