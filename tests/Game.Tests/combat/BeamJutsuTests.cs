@@ -144,7 +144,7 @@ public class BeamJutsuTests
         var enemy = arena.Spawn(EnemyArena.Ninja, new Vector3(0f, 0f, 6f));
         arena.Wake(enemy);
         var added = new List<(Achievement.AchievementType Type, int Value)>();
-        JutsuAchievements.addValue = (type, value) => added.Add((type, value));
+        Achievement.Added += (type, value) => added.Add((type, value));
         var jutsu = Equip<FreezeLaserJutsu>(JutsuType.IceLaser, null, null);
         Assert.Equal(5f, jutsu.freezeDuration);
         jutsu.OnReceiveCommand(jutsu.jutsuSign);

@@ -17,7 +17,7 @@ public class CloseJutsuTests : IDisposable
 
     public CloseJutsuTests()
     {
-        JutsuAchievements.setValue = (type, value) => _set.Add((type, value));
+        Achievement.Set += (type, value) => _set.Add((type, value));
         _player = new SceneObject("Player").AddComponent<Player>();
         Playground.player = _player;
     }
