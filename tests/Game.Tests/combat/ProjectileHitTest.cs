@@ -156,6 +156,21 @@ public class ProjectileHitTest : IDisposable
     }
 
     [Fact]
+    public void A_second_javelin_cast_during_the_first_throws_its_own_javelins_and_breaks_neither()
+    {
+        var jutsu = (ElectricJavelinJutsu)_stage.Equip(JutsuType.LightningJavelin);
+        _stage.Host.Step();
+        jutsu.SetJutsuLevel(2);
+        var perWave = jutsu.javelins.Count;
+        jutsu.StartRoutine(jutsu.ThrowingRoutine());
+        _stage.StepSeconds(jutsu.waitBetweenJavelinsDuration * perWave + 0.35f);
+        jutsu.StartRoutine(jutsu.ThrowingRoutine());
+        _stage.StepSeconds(3f);
+
+        Assert.Empty(_stage.Problems);
+    }
+
+    [Fact]
     public void A_level_1_bullet_pierces_the_first_target_and_stops_in_the_second()
     {
         var template = ((GunJutsu)_stage.Equip(JutsuType.FireGun)).fireBall!;

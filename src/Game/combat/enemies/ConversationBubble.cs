@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -156,7 +157,7 @@ public class ConversationBubble : Script
     private void Say()
     {
         if (texts.Count > 0 && conversationText != null)
-            conversationText.text = texts[Runtime.Current!.Random.Next(texts.Count)];
+            conversationText.SetLocalized(texts[Runtime.Current!.Random.Next(texts.Count)]);
         ShowCanvas(true);
     }
 

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using Corvane;
 using Engine;
 using Zemi;
@@ -69,9 +70,9 @@ public class Popup_StartUpgrade : GameState
         }
         var skill = Factory.Upgrades.GetSkill(jutsuType);
         if (jutsuName != null)
-            jutsuName.text = skill is not null ? skill.jutsuName : jutsuType.ToString();
+            jutsuName.SetLocalized(skill is not null ? skill.jutsuName : jutsuType.ToString());
         if (jutsuDescription != null)
-            jutsuDescription.text = skill is not null ? skill.jutsuDescription : "";
+            jutsuDescription.SetLocalized(skill is not null ? skill.jutsuDescription : "");
         // Before unlocking there is no current level to show: the lock stands in for it.
         if (jutsuIcon != null)
             jutsuIcon.sprite = _level > 0 ? MenuIcons.Jutsu(jutsuType, _level - 1) : MenuIcons.Icon("Lock");
