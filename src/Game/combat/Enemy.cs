@@ -155,7 +155,7 @@ public partial class Enemy : Script, IAttackable, IHexable, IPullable, IComparab
                     AttackLanded();
                     yield break;
                 }
-                AchievementSeam.SetValue(Achievement.AchievementType.SurviveAttackingEnemy, 1);
+                Zemi.Achievement.SetValue(Achievement.AchievementType.SurviveAttackingEnemy, 1);
                 // Killed or flung during the wind-up: nothing is left to chase with.
                 if (State is StateMode.Dead or StateMode.Throwing)
                     yield break;

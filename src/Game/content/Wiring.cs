@@ -13,8 +13,6 @@ public static class Wiring
     [StartupHook(-400)]
     internal static void Install()
     {
-        NinjaTemplate.AddJutsuBuilder(static (type, at) =>
-            Jutsus.ProjectileJutsuBuilder.Builds(type) ? Jutsus.ProjectileJutsuBuilder.Build(type, at) : null);
         PlaygroundAds.ShowInterstitial = (place, done) => Infrastructure.Ad.ShowInterstitial(place, done);
         PlaygroundAds.ShowLevelMid = done => Zemi.Ad.ShowLevelMid(done);
 

@@ -113,7 +113,7 @@ public static class CampaignLogic
                 return;
             left = true;
             GameManager.OpenState<State_Main>(true);
-            AchievementSeam.AddValue(Achievement.AchievementType.ReachLevel, 1);
+            Zemi.Achievement.AddValue(Achievement.AchievementType.ReachLevel, 1);
         });
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Game.Tests.Combat.Enemies;
 using Game.Tests.Support;
 using Ninja.Content.Beams;
+using Ninja.Content.Jutsus;
 using Zemi;
 using static Jutsu;
 
@@ -21,7 +22,7 @@ public class BeamJutsuTests
             pivot = new SceneObject("Eyes").Transform;
             pivot.Position = Eyes;
         }
-        var jutsu = (T)BeamJutsuBuilder.Build(type, new SceneObject(type.ToString(), parent: pivot).Transform)!;
+        var jutsu = (T)JutsuTemplates.Build(type, new SceneObject(type.ToString(), parent: pivot).Transform)!;
         jutsu.Setup(hand, onComplete);
         return jutsu;
     }
@@ -143,7 +144,7 @@ public class BeamJutsuTests
         var enemy = arena.Spawn(EnemyArena.Ninja, new Vector3(0f, 0f, 6f));
         arena.Wake(enemy);
         var added = new List<(Achievement.AchievementType Type, int Value)>();
-        JutsuAchievements.addValue = (type, value) => added.Add((type, value));
+        Achievement.Added += (type, value) => added.Add((type, value));
         var jutsu = Equip<FreezeLaserJutsu>(JutsuType.IceLaser, null, null);
         Assert.Equal(5f, jutsu.freezeDuration);
         jutsu.OnReceiveCommand(jutsu.jutsuSign);
@@ -262,7 +263,7 @@ public class BeamJutsuTests
         using var host = GameRun.Boot();
         var ninja = SceneObject.Instantiate(Resources.LoadTemplate(Ninja.Content.NinjaTemplate.Path)!);
         var jutsus = ninja.GetComponentsInChildren<LaserJutsu>(includeInactive: true);
-        Assert.Equal(BeamJutsuBuilder.Types.Order(), jutsus.Select(j => j.jutsu).Order());
+        Assert.Equal(JutsuTemplates.Of(JutsuTemplates.Family.Beam).Order(), jutsus.Select(j => j.jutsu).Order());
         Assert.All(jutsus, j =>
         {
             Assert.NotNull(j.lineRenderer);

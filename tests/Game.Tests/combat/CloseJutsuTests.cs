@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Tests.Support;
 using Ninja.Content.Close;
+using Ninja.Content.Jutsus;
 using Zemi;
 using static Jutsu;
 
@@ -16,7 +17,7 @@ public class CloseJutsuTests : IDisposable
 
     public CloseJutsuTests()
     {
-        JutsuAchievements.setValue = (type, value) => _set.Add((type, value));
+        Achievement.Set += (type, value) => _set.Add((type, value));
         _player = new SceneObject("Player").AddComponent<Player>();
         Playground.player = _player;
     }
@@ -203,7 +204,7 @@ public class CloseJutsuTests : IDisposable
     {
         var o = new SceneObject(type + "Jutsu");
         o.Transform.Position = JutsuStage.Eyes;
-        var jutsu = (T)CloseJutsuBuilder.Build(type, o.Transform)!;
+        var jutsu = (T)JutsuTemplates.Build(type, o.Transform)!;
         author?.Invoke(jutsu);
         jutsu.Setup(_stage.Hand, () => _stage.Completions.Add(_stage.Frame));
         jutsu.SetJutsuLevel(level);

@@ -246,12 +246,12 @@ public class CrateTests : IDisposable
         var jutsuObject = new SceneObject(weapon + " jutsu");
         if (weapon == "shuriken")
         {
-            var jutsu = (ShurikenJutsu)ProjectileJutsuBuilder.Build(Jutsu.JutsuType.Shuriken, jutsuObject.Transform)!;
+            var jutsu = (ShurikenJutsu)JutsuTemplates.Build(Jutsu.JutsuType.Shuriken, jutsuObject.Transform)!;
             Projectiles.Shoot(jutsu.shuriken!, from, rotation).GetComponent<Shuriken>()!.Setup(20f, 0f);
         }
         else
         {
-            var jutsu = (FireBallJutsu)ProjectileJutsuBuilder.Build(Jutsu.JutsuType.FireBall, jutsuObject.Transform)!;
+            var jutsu = (FireBallJutsu)JutsuTemplates.Build(Jutsu.JutsuType.FireBall, jutsuObject.Transform)!;
             Projectiles.Shoot(jutsu.fireBall!, from, rotation).GetComponent<FireBall>()!.Setup(1, 12f, 3f, 2.5f, new Vector2(6f, 4f));
         }
     }

@@ -116,6 +116,39 @@ public class MasterEnemyTests
     }
 
     /// <summary>A master that walks slowly, so that it is still far from the ninja when it clones.</summary>
+    [Fact]
+    public void A_clone_whose_spot_lies_in_a_closed_pen_appears_where_the_master_stands()
+    {
+        using var arena = new EnemyArena();
+        var master = SpawnMaster(arena, new Vector3(0, 0, 25));
+        master.agent!.speed = 0f;
+        var spot = master.spawnPositions[0].Position;
+        var outward = Vector3.Normalize(new Vector3(spot.X - 0f, 0f, spot.Z - 25f));
+        var centre = spot + outward * 0.8f;
+        var pen = arena.surface.SceneObject.Transform;
+        foreach (var (offset, size) in new[]
+        {
+            (new Vector3(0, 1, -1.6f), new Vector3(3.4f, 2, 0.2f)), (new Vector3(0, 1, 1.6f), new Vector3(3.4f, 2, 0.2f)),
+            (new Vector3(-1.6f, 1, 0), new Vector3(0.2f, 2, 3.4f)), (new Vector3(1.6f, 1, 0), new Vector3(0.2f, 2, 3.4f)),
+        })
+        {
+            var wall = new SceneObject("Pen Wall", parent: pen);
+            wall.Transform.Position = centre + offset;
+            wall.AddComponent<BoxCollider>().size = size;
+        }
+        arena.surface.Build();
+        Assert.True(arena.surface.IsWalkable(spot));
+        Assert.False(arena.surface.Connected(spot, master.Transform.Position));
+
+        arena.Wake(master);
+        arena.RunUntil(() => arena.segment.enemies.Count == 3, 10f, "the master clones");
+
+        var penned = arena.segment.enemies[1];
+        Assert.True(Vector3.Distance(master.Transform.Position, penned.Transform.Position) < 1e-3f, $"the first clone stands at {penned.Transform.Position}");
+        Assert.True(arena.surface.Connected(penned.Transform.Position, arena.player.Transform.Position));
+        Assert.True(Vector3.Distance(master.spawnPositions[1].Position, arena.segment.enemies[2].Transform.Position) < 1e-3f);
+    }
+
     private static MasterEnemy SpawnMaster(EnemyArena arena, Vector3 at)
     {
         var master = Assert.IsType<MasterEnemy>(arena.Spawn(Master, at));

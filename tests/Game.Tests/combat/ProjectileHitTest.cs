@@ -15,8 +15,8 @@ public class ProjectileHitTest : IDisposable
 
     public ProjectileHitTest()
     {
-        JutsuAchievements.addValue = (type, value) => _added.Add((type, value));
-        JutsuAchievements.setValue = (type, value) => _set.Add((type, value));
+        Achievement.Added += (type, value) => _added.Add((type, value));
+        Achievement.Set += (type, value) => _set.Add((type, value));
     }
 
     public void Dispose() => _stage.Dispose();
