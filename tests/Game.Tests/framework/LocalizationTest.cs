@@ -104,7 +104,7 @@ public sealed class LocalizationTest : IDisposable
     }
 
     [Fact]
-    public void In_persian_the_feature_popups_the_menu_cards_and_the_words_over_figures_read_no_english()
+    public void In_persian_the_feature_popups_the_menu_cards_the_words_over_figures_and_the_tips_read_no_english()
     {
         Infrastructure.Profile.Level = 30;
         _host.RunUntil(() => _host.Scene.Find("Canvas/State_Main") != null && _host.Scene.Find("Canvas/Popup_Loading") == null, 900, "the main menu is up");
@@ -138,10 +138,11 @@ public sealed class LocalizationTest : IDisposable
             _host.StepSeconds(1f);
         }
 
-        // The lines over the figures: every one a bubble can say, and the words that rise from a hit.
+        // The lines over the figures (every one a bubble can say, and the words that rise from a hit) and the lose screen's tips.
         var spoken = _host.Scene.FindAll<ConversationBubble>().SelectMany(b => b.texts).ToList();
         Assert.NotEmpty(spoken);
-        foreach (var line in spoken.Append(Enemy.KnockedOutText).Append(Enemy.ArmourBrokenText))
+        var tips = new[] { "Hostage", "Ninja" }.SelectMany(group => Zemi.Factory.Configs.GetTipConfigs(group)).Select(t => t.tip);
+        foreach (var line in spoken.Append(Enemy.KnockedOutText).Append(Enemy.ArmourBrokenText).Concat(tips))
         {
             if (Latin.IsMatch(LocalKit.Get(line)))
                 english.Add("said: " + line);
