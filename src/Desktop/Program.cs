@@ -9,18 +9,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The plug-in stand-in takes its own options (remote configuration file, connectivity address).
-        args = NimbrelBridge.Desktop.DesktopPluginOptions.Apply(args).ToArray();
-        if (!CommandLine.TryParse(args, out var commandLine, out var error))
+        switch (CommandLine.Parse(args, out var commandLine, out var error))
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-        if (commandLine.Help)
-        {
-            Console.WriteLine(CommandLine.Usage);
-            return 0;
+            case CommandLine.Outcome.Error:
+                Console.Error.WriteLine($"Desktop: {error} (--help lists the options)");
+                return 2;
+            case CommandLine.Outcome.Help:
+                Console.Write(CommandLine.HelpText());
+                return 0;
         }
         AppPaths paths;
         try
@@ -32,6 +28,30 @@ public static class Program
             Console.Error.WriteLine($"--data: '{commandLine.DataFolder}' is not a usable folder ({e.Message}).");
             return 2;
         }
+        using var runLog = RunLog.Open(paths.LogFolder, commandLine.Verbose, DateTime.Now);
+        Log.Output = runLog;
+        try
+        {
+            return Run(commandLine, paths);
+        }
+        catch (Exception e)
+        {
+            // The full trace goes to the log file; the terminal gets one line and where to look.
+            Log.Exception("Desktop: the run stopped on", e);
+            Console.Error.WriteLine($"Desktop: the run stopped on an unexpected {e.GetType().Name}; the log has the details{(runLog.File is { } file ? ": " + file : "")}.");
+            return 1;
+        }
+        finally
+        {
+            Log.Output = null;
+        }
+    }
+
+    private static int Run(CommandLine commandLine, AppPaths paths)
+    {
+        if (commandLine.DevLevel is { } level)
+            DevOptions.StartLevel = level;
+        NimbrelBridge.Desktop.DesktopPluginOptions.Apply(commandLine.RemoteConfigFile, commandLine.ConnectivityUrl, commandLine.Dev);
         var policy = new BotPolicy(commandLine.AcceptRevive, commandLine.AcceptUpgrades);
         // The headless players play in a folder of their own unless one is named (--data or NINJA_DATA_DIR).
         var chosen = commandLine.DataFolder is not null || !string.IsNullOrWhiteSpace(System.Environment.GetEnvironmentVariable(AppPaths.DataFolderVariable));

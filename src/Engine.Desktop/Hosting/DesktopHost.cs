@@ -70,7 +70,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and runs until it closes; returns the process exit code (1 when no window can be opened).</summary>
     public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
     {
-        Log.EchoToConsole = true;
         if (OpenWindow(runtimeOptions.App.ProductName, options) is not { } graphics)
             return 1;
         try
@@ -149,6 +148,7 @@ public sealed class DesktopHost : IDisposable
         var exitCode = 0;
         var frame = 0;
         var frameStart = Stopwatch.GetTimestamp();
+        var lastBegin = frameStart;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose())
         {
@@ -164,8 +164,12 @@ public sealed class DesktopHost : IDisposable
             _input.Poll(_runtime.Input);
             QueueClicks(frame);
 
-            // The first frame's real time reaches back to the launch, so real time counts from it.
-            _runtime.BeginFrame(frame == 1 ? SecondsSinceLaunch() : Raylib.GetFrameTime());
+            // Real time counts from the launch: the first frame's reaches back to it, later ones
+            // run from one frame's start to the next (raylib's own first frame time would count
+            // the boot a second time).
+            var begin = Stopwatch.GetTimestamp();
+            _runtime.BeginFrame(frame == 1 ? SecondsSinceLaunch() : (float)Stopwatch.GetElapsedTime(lastBegin, begin).TotalSeconds);
+            lastBegin = begin;
             Raylib.BeginDrawing();
             Draw();
             _captures.WritePending();
@@ -213,11 +217,7 @@ public sealed class DesktopHost : IDisposable
         return exitCode;
     }
 
-    private static float SecondsSinceLaunch()
-    {
-        using var process = Process.GetCurrentProcess();
-        return (float)Math.Max(0, (DateTime.Now - process.StartTime).TotalSeconds);
-    }
+    private static float SecondsSinceLaunch() => (float)LaunchClock.SecondsSinceLaunch();
 
     private static int Median(IEnumerable<int> values)
     {

@@ -127,7 +127,7 @@ internal sealed class SceneRenderer : IDisposable
             // Centre the shadowed square ahead of the camera, where the eye looks.
             var ahead = new Vector3(forward.X, 0f, forward.Z);
             ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-            _shadows.Render(scene.Renderers, _meshes, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f));
+            _shadows.Render(scene.Renderers, _meshes, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f), skipSmall: profile.MinPixels > 0f);
             ShadowDrawCalls = _shadows.DrawCalls;
             shadows = true;
         }
@@ -162,10 +162,12 @@ internal sealed class SceneRenderer : IDisposable
             _opaque.Clear();
             _transparent.Clear();
             var renderers = scene.Renderers;
+            // A renderer smaller than this many pixels across (at its bounding sphere) is left out.
+            var minRadius = profile.MinPixels * 0.5f * tanY * 2f / viewHeight;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!frustum.Sees(r, out var depth))
+                if (!frustum.Sees(r, out var depth, out var radius) || radius * radius < minRadius * minRadius * depth)
                     continue;
                 (r.material.transparent ? _transparent : _opaque).Add((depth, r));
             }
@@ -364,13 +366,13 @@ internal sealed class SceneRenderer : IDisposable
             _far = far;
         }
 
-        public bool Sees(MeshRenderer r, out float depth)
+        public bool Sees(MeshRenderer r, out float depth, out float radius)
         {
             var mesh = r.mesh!;
             var world = r.Transform.LocalToWorld;
             var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
             var s = r.Transform.LossyScale;
-            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             var c = Vector3.Transform(centre, _view);
             depth = c.LengthSquared();
             if (c.Z + radius < _near || c.Z - radius > _far)

@@ -80,8 +80,11 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>World position to the map's clip space (System.Numerics row-vector convention).</summary>
     public Matrix4x4 LightMatrix { get; private set; }
 
-    /// <summary>Renders the casters' depth as seen from a light travelling along <paramref name="lightDirection"/>.</summary>
-    public void Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 focus)
+    /// <summary>
+    /// Renders the casters' depth as seen from a light travelling along <paramref name="lightDirection"/>;
+    /// with <paramref name="skipSmall"/>, casters whose bounding sphere is narrower than a texel are left out.
+    /// </summary>
+    public void Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 focus, bool skipSmall = false)
     {
         DrawCalls = 0;
         var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -89,6 +92,7 @@ internal sealed class ShadowMap : IDisposable
         var view = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, lightDirection, up);
         var f = Vector3.Transform(focus, view);
         var texel = Radius * 2f / Size;
+        var minRadius = skipSmall ? texel * 0.5f : 0f;
         var cx = MathF.Round(f.X / texel) * texel;
         var cy = MathF.Round(f.Y / texel) * texel;
         var near = f.Z - Reach;
@@ -121,7 +125,7 @@ internal sealed class ShadowMap : IDisposable
                 var centre = Vector3.Transform(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), view);
                 var s = r.Transform.LossyScale;
                 var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-                if (MathF.Abs(centre.X - cx) > Radius + radius || MathF.Abs(centre.Y - cy) > Radius + radius ||
+                if (radius < minRadius || MathF.Abs(centre.X - cx) > Radius + radius || MathF.Abs(centre.Y - cy) > Radius + radius ||
                     centre.Z + radius < near || centre.Z - radius > far)
                     continue;
                 var model = Matrix4x4.Transpose(world);

@@ -16,6 +16,15 @@ public enum LogType
 public readonly record struct LogEntry(string Message, string StackTrace, LogType Type);
 
 /// <summary>
+/// Where the host keeps the log beyond the process (the desktop build: a file per run and the
+/// terminal). Called on the thread that logged, so it must be thread-safe.
+/// </summary>
+public interface ILogOutput
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
 /// The process log: three levels plus exceptions. Subscribers are called on the logging thread,
 /// so they must be thread-safe; a throwing subscriber is dropped from that one call and never
 /// breaks logging.
@@ -31,8 +40,8 @@ public static class Log
     /// <summary>When false, plain log lines carry no stack trace (warnings and errors keep theirs).</summary>
     public static bool PlainStackTraces { get; set; } = true;
 
-    /// <summary>Echo every line to standard output (the desktop build turns this on).</summary>
-    public static bool EchoToConsole { get; set; }
+    /// <summary>The host's destination for every line; none in tests and headless tools. A run's reset keeps it.</summary>
+    public static ILogOutput? Output { get; set; }
 
     /// <summary>Keep lines in memory for tests and the self-play summary.</summary>
     public static bool Capture { get; set; } = true;
@@ -111,8 +120,7 @@ public static class Log
             _captured.Enqueue(entry);
             while (_captured.Count > 20000 && _captured.TryDequeue(out _)) { }
         }
-        if (EchoToConsole)
-            Console.WriteLine(type == LogType.Log ? message : $"{type}: {message}");
+        Output?.Write(entry);
 
         var subscribers = _received;
         if (subscribers == null)
@@ -126,8 +134,7 @@ public static class Log
             catch (Exception e)
             {
                 // A subscriber that throws must not recurse into logging.
-                if (EchoToConsole)
-                    Console.WriteLine("Log subscriber failed: " + e.Message);
+                Output?.Write(new LogEntry("Log subscriber failed: " + e.Message, "", LogType.Warning));
             }
         }
     }

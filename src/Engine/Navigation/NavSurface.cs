@@ -74,6 +74,24 @@ public sealed class NavSurface : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Whether an agent at the walkable point nearest to <paramref name="from"/> could walk to the
+    /// one nearest to <paramref name="to"/>: false when either has none or a closed-off patch of
+    /// the surface lies between them.
+    /// </summary>
+    public bool Connected(Vector3 from, Vector3 to)
+    {
+        if (!_built)
+            return false;
+        var a = _grid.NearestWalkable(from);
+        var b = _grid.NearestWalkable(to);
+        if (a < 0 || b < 0)
+            return false;
+        return a == b || _grid.FindPath(a, b, _connectionCells);
+    }
+
+    private readonly List<int> _connectionCells = new();
+
     internal Vector3 ProjectInto(int cell, Vector3 point) =>
         _grid.CellOf(point) == cell ? new Vector3(point.X, _grid.Height[cell], point.Z) : _grid.CellCenter(cell);
 

@@ -5,15 +5,18 @@ namespace Engine;
 /// Resolution: an explicit data folder (command-line option, tests) > the NINJA_DATA_DIR
 /// environment variable (cache in its "cache" subfolder) > the XDG base directories,
 /// $XDG_DATA_HOME/&lt;app&gt; (default ~/.local/share/&lt;app&gt;) and $XDG_CACHE_HOME/&lt;app&gt;
-/// (default ~/.cache/&lt;app&gt;).
+/// (default ~/.cache/&lt;app&gt;). Run logs go to the "logs" subfolder of an explicit data folder,
+/// else to $XDG_STATE_HOME/&lt;app&gt; (default ~/.local/state/&lt;app&gt;).
 /// </summary>
 public sealed class AppPaths
 {
     public const string DataFolderVariable = "NINJA_DATA_DIR";
     public const string CacheSubfolder = "cache";
+    public const string LogSubfolder = "logs";
 
     private readonly string _dataFolder;
     private readonly string _cacheFolder;
+    private readonly string _logFolder;
 
     /// <param name="app">Folder name of the application; a plain name, no separators.</param>
     /// <param name="dataFolderOverride">Data folder to use instead of the environment's; its "cache" subfolder is the cache.</param>
@@ -29,10 +32,12 @@ public sealed class AppPaths
         {
             _dataFolder = Path.GetFullPath(data);
             _cacheFolder = Path.Combine(_dataFolder, CacheSubfolder);
+            _logFolder = Path.Combine(_dataFolder, LogSubfolder);
             return;
         }
         _dataFolder = Path.Combine(XdgHome(env, "XDG_DATA_HOME", Path.Combine(".local", "share")), app);
         _cacheFolder = Path.Combine(XdgHome(env, "XDG_CACHE_HOME", ".cache"), app);
+        _logFolder = Path.Combine(XdgHome(env, "XDG_STATE_HOME", Path.Combine(".local", "state")), app);
     }
 
     private AppPaths(string app, string dataFolder, string cacheFolder, string? temporaryRoot)
@@ -40,6 +45,7 @@ public sealed class AppPaths
         App = app;
         _dataFolder = dataFolder;
         _cacheFolder = cacheFolder;
+        _logFolder = Path.Combine(temporaryRoot ?? dataFolder, LogSubfolder);
         _temporaryRoot = temporaryRoot;
         _picturesFolder = new Lazy<string>(() => Path.Combine(temporaryRoot ?? dataFolder, "pictures"));
     }
@@ -69,6 +75,9 @@ public sealed class AppPaths
 
     /// <summary>Absolute path of the cache folder; created if missing.</summary>
     public string CacheFolder => Ensure(_cacheFolder);
+
+    /// <summary>Absolute path of the folder that keeps the run logs; created if missing.</summary>
+    public string LogFolder => Ensure(_logFolder);
 
     /// <summary>
     /// Absolute path of the user's pictures folder (XDG_PICTURES_DIR of the XDG user-dirs file,

@@ -217,6 +217,7 @@ public sealed class KeyValueStore
 
     private void Load(Func<DateTime> clock)
     {
+        SafeFile.DeleteLeftovers(FilePath);
         string problem;
         switch (SafeFile.Read(FilePath, out var bytes, out problem))
         {

@@ -49,6 +49,29 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Deletes the temporary files a killed process left beside <paramref name="path"/> (a link among
+    /// them is removed itself). Call it when the file is loaded, before anything writes it.
+    /// </summary>
+    public static void DeleteLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            return;
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFileSystemEntries(folder, Path.GetFileName(path) + TempSuffix + "*"))
+            {
+                if (!Directory.Exists(leftover) || IsLink(leftover))
+                    TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers harm nothing; they go at the next load.
+        }
+    }
+
     /// <summary>Where <see cref="WriteAllBytes"/> keeps the generation before the current one.</summary>
     public static string PreviousPath(string path) => path + PreviousSuffix;
 

@@ -8,6 +8,23 @@ namespace Engine;
 /// callbacks cost anything per frame. Timed routines started here belong to this script and die
 /// when its object is deactivated or destroyed (not when the script is merely disabled).
 /// </summary>
+/// <remarks>
+/// The life of a script, in the order its hooks are called:
+/// <code>
+/// Awake          once, inside AddComponent / Instantiate, before the caller gets the object
+///                (for an object created inactive: when it is first activated)
+/// OnEnable       right after Awake, and each time the script or its object is enabled again
+///                (the opener's own set-up, such as a screen's Setup(...), runs after these two)
+/// Start          once, in the start pass of the next frame that finds it enabled
+/// each frame:    FixedUpdate (0, 1 or more fixed steps, with physics and trigger/contact hooks)
+///                -> Update -> routines resume -> LateUpdate -> OnScreenDraw (desktop)
+/// OnDisable      when the script or its object is disabled, and before OnDestroy
+/// OnDestroy      once, at the end of the frame that asked for Destroy (at once for DestroyNow)
+/// between frames: OnPause(true/false) on focus loss or minimise, OnQuit before the program ends
+/// </code>
+/// OnAnimationEvent fires in the animators' pass after Update; OnRectSizeChanged when the layout
+/// resizes the object. docs/architecture.md ("The frame") gives the whole frame.
+/// </remarks>
 public abstract class Script : Behaviour
 {
     internal bool _started;

@@ -5,16 +5,14 @@ namespace Ninja.Content;
 
 /// <summary>
 /// Joins the screens to the campaign controller and the advertisement service at start-up: the
-/// menu starts and resets the campaign, the campaign opens the playing, pause, win and lose screens,
-/// and the screens' advertisements go through the game's ad placements.
+/// menu starts and resets the campaign, and the screens' advertisements go through the game's ad
+/// placements.
 /// </summary>
 public static class Wiring
 {
     [StartupHook(-400)]
     internal static void Install()
     {
-        NinjaTemplate.AddJutsuBuilder(static (type, at) =>
-            Jutsus.ProjectileJutsuBuilder.Builds(type) ? Jutsus.ProjectileJutsuBuilder.Build(type, at) : null);
         PlaygroundAds.ShowInterstitial = (place, done) => Infrastructure.Ad.ShowInterstitial(place, done);
         PlaygroundAds.ShowLevelMid = done => Zemi.Ad.ShowLevelMid(done);
 
@@ -23,31 +21,5 @@ public static class Wiring
         MenuSeams.Rewarded = (place, done) => Zemi.Ad.ShowRewarded(place, done);
         MenuSeams.Interstitial = (place, done) => Infrastructure.Ad.ShowInterstitial(place, done);
         MenuSeams.UpgradeJutsu = Zemi.Analytics.UpgradeJutsu;
-
-        CampaignScreens.playing = () => GameManager.OpenState<State_Playing>(false) != null;
-        CampaignScreens.pause = onClose =>
-        {
-            var popup = GameManager.OpenPopup<Popup_Pause>();
-            if (popup == null)
-                return false;
-            popup.Setup(onClose);
-            return true;
-        };
-        CampaignScreens.lose = onClose =>
-        {
-            var state = GameManager.OpenState<State_Lose>(false);
-            if (state == null)
-                return false;
-            state.Setup(onClose);
-            return true;
-        };
-        CampaignScreens.win = onClose =>
-        {
-            var state = GameManager.OpenState<State_Win>(false);
-            if (state == null)
-                return false;
-            state.Setup(onClose);
-            return true;
-        };
     }
 }

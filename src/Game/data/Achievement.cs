@@ -19,23 +19,34 @@ public partial class Achievement
         remove => Corvane.Events.Remove(ref _onUnlocked, value);
     }
 
-    [ResetStatics]
-    internal static void ResetStatics() => _onUnlocked = null;
+    private static Action<AchievementType, int>? _added;
+    private static Action<AchievementType, int>? _set;
 
-    /// <summary>Plugs the service into the places gameplay and start-up report to.</summary>
-    [StartupHook(-600)]
-    internal static void Install()
+    /// <summary>Raised with every <see cref="AddValue"/> report, before it is counted, for whoever follows the progress.</summary>
+    public static event Action<AchievementType, int> Added
     {
-        AchievementSeam.addValue = AddValue;
-        AchievementSeam.setValue = SetValue;
-        JutsuAchievements.addValue = AddValue;
-        JutsuAchievements.setValue = SetValue;
-        // Added to, not replaced: whatever was installed before keeps hearing the login days.
-        Corvane.GameSeams.SetLoginDays += days => SetValue(AchievementType.Login, days);
+        add => Corvane.Events.Add(ref _added, value);
+        remove => Corvane.Events.Remove(ref _added, value);
+    }
+
+    /// <summary>Raised with every <see cref="SetValue"/> report, before it is counted.</summary>
+    public static event Action<AchievementType, int> Set
+    {
+        add => Corvane.Events.Add(ref _set, value);
+        remove => Corvane.Events.Remove(ref _set, value);
+    }
+
+    [ResetStatics]
+    internal static void ResetStatics()
+    {
+        _onUnlocked = null;
+        _added = null;
+        _set = null;
     }
 
     public static void AddValue(AchievementType achievement, int value)
     {
+        Corvane.Events.SafeInvoke(_added, achievement, value);
         var model = Profile.GetAchievement((int)achievement);
         if (model == null || model.value >= model.maxValue)
             return;
@@ -52,6 +63,7 @@ public partial class Achievement
 
     public static void SetValue(AchievementType achievement, int value)
     {
+        Corvane.Events.SafeInvoke(_set, achievement, value);
         var model = Profile.GetAchievement((int)achievement);
         if (model == null || model.value >= model.maxValue)
             return;

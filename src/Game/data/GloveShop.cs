@@ -76,13 +76,20 @@ public static class GloveShop
     }
 
     /// <summary>The caption of a look: "USING", "SELECT", "WATCH\nAD", "LEVEL " + level, or the price.</summary>
-    public static string Caption(Glove glove, Look look) => look switch
+    public static string Caption(Glove glove, Look look)
     {
-        Look.Worn => "USING",
-        Look.Owned => "SELECT",
-        Look.WatchAd => "WATCH\nAD",
-        Look.LevelLocked => "LEVEL " + glove.minLevelRequired.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => glove.price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var (key, value) = CaptionKey(glove, look);
+        return value is { } number ? string.Format(System.Globalization.CultureInfo.InvariantCulture, key, number) : key;
+    }
+
+    /// <summary>The caption as a key of the text tables and the number it shows, if any.</summary>
+    public static (string Key, int? Value) CaptionKey(Glove glove, Look look) => look switch
+    {
+        Look.Worn => ("USING", null),
+        Look.Owned => ("SELECT", null),
+        Look.WatchAd => ("WATCH\nAD", null),
+        Look.LevelLocked => ("LEVEL {0}", glove.minLevelRequired),
+        _ => ("{0}", glove.price),
     };
 
     /// <summary>Applies a tap on the glove: wears an owned one, or buys a coin glove the player can pay for.</summary>

@@ -116,6 +116,7 @@ public class MobileNotification : Script
     }
 
     /// <summary>A test aid: a notification after the delay.</summary>
+    [Corvane.Console("game", "notif", "(delayInSeconds) : Test local notification system")]
     public static void TestNotif(int delayInSeconds)
     {
         if (delayInSeconds > 9)

@@ -105,6 +105,7 @@ public static class PlayerPrefsEx
     private static T LoadKept<T>(string key, Func<string, T> parse, T defaultValue)
     {
         var path = ObjectPath(key);
+        SafeFile.DeleteLeftovers(path);
         var current = Attempt(path, parse, out var value, out var problem);
         if (current is Outcome.Sound or Outcome.Missing)
             return current == Outcome.Sound ? value! : defaultValue;

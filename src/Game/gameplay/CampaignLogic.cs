@@ -40,12 +40,23 @@ public static class CampaignLogic
         PlayInfo.onLosed = OnLosed;
         PlayInfo.onWin = OnWin;
         var level = PlayInfo.level;
+        StartLevel(
+            "level", level.number,
+            "level_name", level.mode.ToString().ToLowerInvariant());
+    }
+
+    /// <summary>
+    /// The start every mode shares, once its callbacks are set: the level's start time, the
+    /// level-start events (<paramref name="levelPairs"/> name the level for the first one), the
+    /// playing screen and the current segment.
+    /// </summary>
+    internal static void StartLevel(params object[] levelPairs)
+    {
+        var level = PlayInfo.level;
         level.gameStarted = true;
         level.startLevelTime = Time.GameTime;
         Infrastructure.Analytics.Level.Start(Infrastructure.Analytics.Provider.Firebase,
-            "level", level.number,
-            "level_name", level.mode.ToString().ToLowerInvariant(),
-            "PowerUp", PlayInfo.records.powerUp.ToString(CultureInfo.InvariantCulture));
+            [.. levelPairs, "PowerUp", PlayInfo.records.powerUp.ToString(CultureInfo.InvariantCulture)]);
         Infrastructure.Analytics.Design.NewEvent(Infrastructure.Analytics.Provider.Yandex, "level_start", false, "level_number", level.number);
         CampaignScreens.OpenPlaying();
         var segment = Segment.GetCurrentSegment();
@@ -102,48 +113,34 @@ public static class CampaignLogic
                 return;
             left = true;
             GameManager.OpenState<State_Main>(true);
-            AchievementSeam.AddValue(Achievement.AchievementType.ReachLevel, 1);
+            Zemi.Achievement.AddValue(Achievement.AchievementType.ReachLevel, 1);
         });
     }
 }
 
 /// <summary>
-/// The screens a campaign game opens that live in their own code: the playing screen, the pause
-/// popup, the lose and win screens and the start-of-segment upgrade offer. Each screen installs its
-/// opener here (open the state or popup, set it up with the handler, say whether it opened); until
-/// one does, the call is logged and the game goes on without that screen.
+/// The screens a game opens, each set up with its handler: the playing screen, the pause popup,
+/// the lose and win screens and the start-of-segment upgrade offer. Each says whether it opened;
+/// a screen that cannot open is logged and the game goes on without it.
 /// </summary>
 internal static class CampaignScreens
 {
-    internal static Func<bool>? playing;
-    internal static Func<Action<bool>, bool>? pause;
-    internal static Func<Action<bool>, bool>? lose;
-    internal static Func<Action, bool>? win;
-    internal static Func<Jutsu.JutsuType, Action<bool>, bool>? startUpgrade;
-
-    [ResetStatics]
-    internal static void ResetStatics()
-    {
-        playing = null;
-        pause = null;
-        lose = null;
-        win = null;
-        startUpgrade = null;
-    }
-
-    public static bool OpenPlaying() => Opened(playing is not null && playing(), "State_Playing");
+    public static bool OpenPlaying() => Opened(GameManager.OpenState<State_Playing>(false) != null, "State_Playing");
 
     /// <summary>The pause popup; <paramref name="onClose"/> gets true when the player goes home.</summary>
-    public static bool OpenPause(Action<bool> onClose) => Opened(pause is not null && pause(onClose), "Popup_Pause");
+    public static bool OpenPause(Action<bool> onClose) =>
+        Opened(GameManager.OpenPopup<Popup_Pause>()?.Setup(onClose) != null, "Popup_Pause");
 
     /// <summary>The lose screen; <paramref name="onClose"/> gets true for a revive.</summary>
-    public static bool OpenLose(Action<bool> onClose) => Opened(lose is not null && lose(onClose), "State_Lose");
+    public static bool OpenLose(Action<bool> onClose) =>
+        Opened(GameManager.OpenState<State_Lose>(false)?.Setup(onClose) != null, "State_Lose");
 
-    public static bool OpenWin(Action onClose) => Opened(win is not null && win(onClose), "State_Win");
+    public static bool OpenWin(Action onClose) =>
+        Opened(GameManager.OpenState<State_Win>(false)?.Setup(onClose) != null, "State_Win");
 
     /// <summary>The upgrade offer to level 2 of <paramref name="jutsu"/>; <paramref name="onClose"/> gets true after an upgrade.</summary>
     public static bool OpenStartUpgrade(Jutsu.JutsuType jutsu, Action<bool> onClose) =>
-        Opened(startUpgrade is not null && startUpgrade(jutsu, onClose), "Popup_StartUpgrade");
+        Opened(Popup_StartUpgrade.Open(jutsu, Popup_StartUpgrade.CampaignOfferLevel, onClose, Popup_StartUpgrade.StartCampaignPlace) != null, "Popup_StartUpgrade");
 
     private static bool Opened(bool opened, string screen)
     {

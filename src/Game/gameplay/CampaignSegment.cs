@@ -34,9 +34,9 @@ public class CampaignSegment : Segment
         if (GetCurrentSegment() != this)
         {
             // An enemy of a segment ahead was killed early.
-            AchievementSeam.AddValue(Achievement.AchievementType.KillOtherSegment, 1);
+            Zemi.Achievement.AddValue(Achievement.AchievementType.KillOtherSegment, 1);
             if (enemies.Count == 0)
-                AchievementSeam.AddValue(Achievement.AchievementType.ClearOtherSegment, 1);
+                Zemi.Achievement.AddValue(Achievement.AchievementType.ClearOtherSegment, 1);
             return;
         }
         var player = Playground.player;

@@ -34,17 +34,12 @@ public static class ChallengeLogic
         PlayInfo.onLosed = OnLosed;
         PlayInfo.onWin = OnWin;
         var level = PlayInfo.level;
-        level.gameStarted = true;
-        level.startLevelTime = Time.GameTime;
-        Infrastructure.Analytics.Level.Start(Infrastructure.Analytics.Provider.Firebase,
+        // The challenge sends the two names the other way round from the campaign: "level_name"
+        // carries the number and "level" the mode. The reports built on these events read them
+        // so; keep the order.
+        CampaignLogic.StartLevel(
             "level_name", level.number,
-            "level", level.mode.ToString().ToLowerInvariant(),
-            "PowerUp", PlayInfo.records.powerUp.ToString(CultureInfo.InvariantCulture));
-        Infrastructure.Analytics.Design.NewEvent(Infrastructure.Analytics.Provider.Yandex, "level_start", false, "level_number", level.number);
-        CampaignScreens.OpenPlaying();
-        var segment = Segment.GetCurrentSegment();
-        if (segment != null)
-            segment.StartSegment();
+            "level", level.mode.ToString().ToLowerInvariant());
     }
 
     public static void OnLosing(Action<bool> exitPlaying)

@@ -49,8 +49,8 @@ public class Segment : Script
         if (!enemies.Remove(enemy))
             return;
         CheckForEndSegment();
-        AchievementSeam.AddValue(Achievement.AchievementType.KillEnemy, 1);
-        AchievementSeam.AddValue(Achievement.AchievementType.FirstBlood, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.KillEnemy, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.FirstBlood, 1);
     }
 
     public virtual void CheckForEndSegment()

@@ -50,14 +50,15 @@ public static class Utils
         Forward(u => u.ShareFile(path, text));
     }
 
-    [Corvane.Console("share", "log", ": Test share log")]
     /// <summary>Shares a capture of the screen with <paramref name="description"/>.</summary>
+    [Corvane.Console("share", "screenshot", "(description) : Test sharing screenshot with a description!")]
     public static void ShareScreenshot(string description)
     {
         var o = new SceneObject(nameof(ShareScreenshoter));
         o.AddComponent<ShareScreenshoter>().description = description ?? "";
     }
 
+    [Corvane.Console("share", "log", ": Test share log")]
     public static void ShareLog()
     {
         Log.Info("[Utils] ShareLog");

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Collections;
 using Corvane;
 using Engine;
@@ -122,7 +123,7 @@ public class State_Lose : GameState
             .Where(t => t.neededJutsus.All(j => Profile.GetSkillLevel(j) != -1))
             .ToList();
         if (tips.Count > 0 && tipText != null)
-            tipText.text = tips[Runtime.Current!.Random.Next(tips.Count)].tip;
+            tipText.SetLocalized(tips[Runtime.Current!.Random.Next(tips.Count)].tip);
     }
 
     private void PrepareBonusUpgrade()
@@ -141,7 +142,7 @@ public class State_Lose : GameState
         if (upgradePlus != null)
             upgradePlus.SetActive(true);
         if (upgradeText != null)
-            upgradeText.text = level == -1 ? "Unlock" : "Upgrade";
+            upgradeText.SetLocalized(level == -1 ? "Unlock" : "Upgrade");
         if (upgradeImage != null)
             upgradeImage.sprite = MenuIcons.Jutsu(jutsu, level + 1);
         preClose += () =>

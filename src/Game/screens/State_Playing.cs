@@ -268,7 +268,8 @@ public class State_Playing : GameState
     }
 
     /// <summary>What the note says after a pair whose jutsu is still locked.</summary>
-    public static string LockedNote(SkillConfig skill) => skill.jutsuName + " is locked: tap its lock above the signs to unlock it";
+    public static string LockedNote(SkillConfig skill) =>
+        string.Format(CultureInfo.InvariantCulture, LocalKit.Get("{0} is locked: tap its lock above the signs to unlock it"), LocalKit.Get(skill.jutsuName));
 
     public const float NoteSeconds = 2.5f;
 
@@ -278,8 +279,8 @@ public class State_Playing : GameState
     {
         if (note == null)
             return;
-        note.text = text;
         note.SceneObject.SetActive(true);
+        note.SetLocalized(text);
         StopRoutine(_note);
         _note = StartRoutine(HideNoteLater());
     }

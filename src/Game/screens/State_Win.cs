@@ -62,6 +62,8 @@ public class State_Win : GameState
 
     public State_Win Setup(Action? onClose)
     {
+        // The first of two win sounds: this one as the screen opens, the second as it appears
+        // (Appear). The two overlap into the fanfare on purpose; do not drop either.
         AudioManager.PlaySound(Factory.Sounds.win);
         onCloseFun = onClose;
         if (payout != null)
@@ -126,6 +128,7 @@ public class State_Win : GameState
 
     private IEnumerator Appear()
     {
+        // The second win sound (the first plays in Setup).
         AudioManager.PlaySound(Factory.Sounds.win);
         yield return Wait.Seconds(0.3f);
         UiShowHide.ShowAll(Transform);

@@ -49,6 +49,23 @@ public class NavTest
         Assert.Equal(walkable, surface.IsWalkable(new Vector3(x, 0, z)));
     }
 
+    [Theory]
+    [InlineData(3f, 3f, -3f, -3f, true)]
+    [InlineData(-8f, -8f, 3f, 3f, false)]
+    [InlineData(-8f, -8.5f, -8.5f, -8f, true)]
+    public void Points_are_connected_only_when_a_walk_leads_from_one_to_the_other(float fromX, float fromZ, float toX, float toZ, bool connected)
+    {
+        using var host = EngineRun.Start();
+        var surface = Level();
+        // A closed pen in the corner: walkable inside, no way in or out.
+        var pen = surface.SceneObject;
+        Box(pen, "Pen North", new Vector3(-8, 1, -6), new Vector3(4.5f, 2, 0.3f));
+        Box(pen, "Pen East", new Vector3(-6, 1, -8), new Vector3(0.3f, 2, 4.5f));
+        surface.Build();
+        Assert.True(surface.IsWalkable(new Vector3(-8, 0, -8)));
+        Assert.Equal(connected, surface.Connected(new Vector3(fromX, 0, fromZ), new Vector3(toX, 0, toZ)));
+    }
+
     [Fact]
     public void A_surface_without_ground_logs_an_error_and_stays_unbuilt()
     {

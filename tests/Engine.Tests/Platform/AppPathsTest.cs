@@ -9,19 +9,21 @@ public sealed class AppPathsTest : IDisposable
     private string Under(string relative) => Path.Combine(_root, relative);
 
     [Theory]
-    [InlineData("override", "env", "xdgdata", "xdgcache", "override", "override/cache")]
-    [InlineData(null, "env", "xdgdata", "xdgcache", "env", "env/cache")]
-    [InlineData(null, null, "xdgdata", "xdgcache", "xdgdata/ninja", "xdgcache/ninja")]
-    [InlineData(null, null, null, null, "home/.local/share/ninja", "home/.cache/ninja")]
-    [InlineData(null, "", "relative/data", "relative/cache", "home/.local/share/ninja", "home/.cache/ninja")]
+    [InlineData("override", "env", "xdgdata", "xdgcache", "override", "override/cache", "override/logs")]
+    [InlineData(null, "env", "xdgdata", "xdgcache", "env", "env/cache", "env/logs")]
+    [InlineData(null, null, "xdgdata", "xdgcache", "xdgdata/ninja", "xdgcache/ninja", "xdgstate/ninja")]
+    [InlineData(null, null, null, null, "home/.local/share/ninja", "home/.cache/ninja", "home/.local/state/ninja")]
+    [InlineData(null, "", "relative/data", "relative/cache", "home/.local/share/ninja", "home/.cache/ninja", "home/.local/state/ninja")]
     public void ResolvesOverrideThenVariableThenXdg(
-        string? dataOverride, string? dataVariable, string? xdgData, string? xdgCache, string data, string cache)
+        string? dataOverride, string? dataVariable, string? xdgData, string? xdgCache, string data, string cache, string logs)
     {
         var variables = new Dictionary<string, string?>
         {
             ["NINJA_DATA_DIR"] = dataVariable is null or "" ? dataVariable : Under(dataVariable),
             ["XDG_DATA_HOME"] = xdgData is null || xdgData.StartsWith("relative") ? xdgData : Under(xdgData),
             ["XDG_CACHE_HOME"] = xdgCache is null || xdgCache.StartsWith("relative") ? xdgCache : Under(xdgCache),
+            // Set beside XDG_DATA_HOME, relative with it.
+            ["XDG_STATE_HOME"] = xdgData is null ? null : xdgData.StartsWith("relative") ? "relative/state" : Under("xdgstate"),
             ["HOME"] = Under("home"),
         };
 
@@ -29,6 +31,7 @@ public sealed class AppPathsTest : IDisposable
 
         Assert.Equal(Under(data), paths.DataFolder);
         Assert.Equal(Under(cache), paths.CacheFolder);
+        Assert.Equal(Under(logs), paths.LogFolder);
         Assert.True(Directory.Exists(paths.DataFolder));
         Assert.True(Directory.Exists(paths.CacheFolder));
     }

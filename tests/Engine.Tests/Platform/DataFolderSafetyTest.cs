@@ -70,6 +70,28 @@ public sealed class DataFolderSafetyTest : IDisposable
     }
 
     [Fact]
+    public void ABadFileThatCannotBeMovedAsideIsNeverOverwrittenAndLeftoversGo()
+    {
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"a\":");
+        // Every name it could be kept under is taken.
+        File.WriteAllText(Kept, "");
+        for (var n = 1; n < 100; n++)
+            File.WriteAllText(Kept + "-" + n, "");
+        File.WriteAllText(PrefsPath + SafeFile.TempSuffix + "-0123456789ab", "left by a killed run");
+        var status = new SaveStatus();
+
+        var store = new KeyValueStore(_folder, () => _stamp, status);
+        store.SetInt("a", 2);
+        store.Flush();
+
+        Assert.True(store.WritesHeld);
+        Assert.Equal("{\"ints\":{\"a\":", File.ReadAllText(PrefsPath));
+        Assert.Empty(Directory.GetFiles(_folder, KeyValueStore.FileName + SafeFile.TempSuffix + "*"));
+        Assert.True(status.TakeNotice(out var notice));
+        Assert.Equal(SaveStatus.Notice + ": " + SaveStatus.KeptAsIs, notice);
+    }
+
+    [Fact]
     public void AWriteNeverGoesThroughAPlantedLink()
     {
         var victim = Path.Combine(_outside, "victim");

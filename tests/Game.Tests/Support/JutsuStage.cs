@@ -64,7 +64,7 @@ public sealed class JutsuStage : IDisposable
     {
         var o = new SceneObject(type + "Jutsu");
         o.Transform.Position = position ?? Eyes;
-        var jutsu = ProjectileJutsuBuilder.Build(type, o.Transform)!;
+        var jutsu = JutsuTemplates.Build(type, o.Transform)!;
         jutsu.Setup(Hand, () => Completions.Add(Frame));
         Host.Step();
         return jutsu;

@@ -271,15 +271,14 @@ public class DesktopPluginOptionsTest : IDisposable
     }
 
     [Fact]
-    public void The_command_line_names_the_remote_file_for_the_next_boot_and_keeps_the_other_options()
+    public void The_command_line_names_the_remote_file_for_the_next_boot()
     {
         var folder = Directory.CreateTempSubdirectory("ninja-remote-").FullName;
         try
         {
             var file = Path.Combine(folder, "remote.json");
             File.WriteAllText(file, "{\"LevelPrefix\": \"Hard\"}");
-            var rest = DesktopPluginOptions.Apply(new[] { "--frames", "10", "--remote-config", file, "--connectivity-url", "ftp://x", "--stats" });
-            Assert.Equal(new[] { "--frames", "10", "--stats" }, rest);
+            DesktopPluginOptions.Apply(file, connectivityUrl: null, dev: false);
             Assert.Equal(_probe, Corvane.Http.ConnectivityCheckUrl);
 
             using var host = PublisherRun.Boot();

@@ -16,7 +16,7 @@ public class JutsuLevelTest : IDisposable
 
     public void Dispose() => _stage.Dispose();
 
-    public static TheoryData<JutsuType> Types => new(ProjectileJutsuBuilder.Types);
+    public static TheoryData<JutsuType> Types => new(JutsuTemplates.Of(JutsuTemplates.Family.Projectile));
 
     [Theory]
     [MemberData(nameof(Types))]
@@ -141,18 +141,18 @@ public class JutsuLevelTest : IDisposable
     }
 
     [Fact]
-    public void A_type_that_is_not_a_projectile_jutsu_gets_nothing_and_is_logged()
+    public void A_type_without_a_template_gets_nothing_and_is_logged()
     {
-        var o = new SceneObject("KatanaJutsu");
-        Assert.Null(ProjectileJutsuBuilder.Build(JutsuType.Katana, o.Transform));
+        var o = new SceneObject("UnknownJutsu");
+        Assert.Null(JutsuTemplates.Build((JutsuType)99, o.Transform));
         Assert.Empty(o.Components.OfType<Jutsu>());
-        Assert.Contains(_stage.Problems, p => p.Contains("Katana", StringComparison.Ordinal));
+        Assert.Contains(_stage.Problems, p => p.Contains("99 has no jutsu template", StringComparison.Ordinal));
     }
 
     private Jutsu Build(JutsuType type)
     {
         var o = new SceneObject("Fresh");
-        return ProjectileJutsuBuilder.Build(type, o.Transform)!;
+        return JutsuTemplates.Build(type, o.Transform)!;
     }
 
     // Every number a level may change: the jutsu's own fields, the template scales and the particle settings.

@@ -15,8 +15,8 @@ public class ProjectileHitTest : IDisposable
 
     public ProjectileHitTest()
     {
-        JutsuAchievements.addValue = (type, value) => _added.Add((type, value));
-        JutsuAchievements.setValue = (type, value) => _set.Add((type, value));
+        Achievement.Added += (type, value) => _added.Add((type, value));
+        Achievement.Set += (type, value) => _set.Add((type, value));
     }
 
     public void Dispose() => _stage.Dispose();
@@ -153,6 +153,21 @@ public class ProjectileHitTest : IDisposable
         Assert.False(dive.IsDestroyed);
         Assert.True(dive.Transform.Position.Y < -3f, "the diving javelin flew on through the ground");
         Assert.Same(_stage.Playground, dive.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_second_javelin_cast_during_the_first_throws_its_own_javelins_and_breaks_neither()
+    {
+        var jutsu = (ElectricJavelinJutsu)_stage.Equip(JutsuType.LightningJavelin);
+        _stage.Host.Step();
+        jutsu.SetJutsuLevel(2);
+        var perWave = jutsu.javelins.Count;
+        jutsu.StartRoutine(jutsu.ThrowingRoutine());
+        _stage.StepSeconds(jutsu.waitBetweenJavelinsDuration * perWave + 0.35f);
+        jutsu.StartRoutine(jutsu.ThrowingRoutine());
+        _stage.StepSeconds(3f);
+
+        Assert.Empty(_stage.Problems);
     }
 
     [Fact]

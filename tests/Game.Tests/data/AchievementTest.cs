@@ -129,20 +129,24 @@ public sealed class AchievementTest : IDisposable
     }
 
     [Fact]
-    public void Gameplay_projectiles_and_the_login_check_report_into_the_service()
+    public void Reports_count_in_the_profile_and_reach_those_who_follow_them()
     {
-        AchievementSeam.AddValue(Type.KillEnemy, 1);
-        AchievementSeam.SetValue(Type.SurviveAttackingEnemy, 1);
-        JutsuAchievements.AddValue(Type.GunAttack, 2);
-        JutsuAchievements.SetValue(Type.FireBallAttack, 2);
-        GameSeams.SetLoginDays!(2);
+        var heard = new List<string>();
+        Achievement.Added += (type, value) => heard.Add($"+{type} {value}");
+        Achievement.Set += (type, value) => heard.Add($"={type} {value}");
+        Achievement.AddValue(Type.KillEnemy, 1);
+        Achievement.SetValue(Type.SurviveAttackingEnemy, 1);
+        Achievement.AddValue(Type.GunAttack, 2);
+        Achievement.SetValue(Type.FireBallAttack, 2);
+        Achievement.SetValue(Type.Login, 2);
 
         Assert.Equal(1, Profile.GetAchievement((int)Type.KillEnemy)!.value);
         Assert.Equal(1, Profile.GetAchievement((int)Type.SurviveAttackingEnemy)!.level);
         Assert.Equal(2, Profile.GetAchievement((int)Type.GunAttack)!.value);
         Assert.Equal(2, Profile.GetAchievement((int)Type.FireBallAttack)!.value);
-        Assert.Equal(2, GameSeams.LoginDays);
+        Assert.Equal(2, Profile.GetAchievement((int)Type.Login)!.value);
         Assert.Equal(1, Profile.GetAchievement((int)Type.Login)!.level);
         Assert.Equal(2, Banners().Count);
+        Assert.Equal(["+KillEnemy 1", "=SurviveAttackingEnemy 1", "+GunAttack 2", "=FireBallAttack 2", "=Login 2"], heard);
     }
 }

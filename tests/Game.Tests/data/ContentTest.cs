@@ -121,12 +121,10 @@ public class ContentTest : IDisposable
         Assert.InRange(First(e => e.x == 4), gameplay.challengeModeLock, 12);
         Assert.All(levels.Take(4), l => Assert.DoesNotContain(l.segments, s => s.showAd));
 
-        // Difficulty: enemies weighted by kind and level, times the speed; every five levels harder on average.
-        float[] weight = [1f, 2f, 3f, 1.5f, 3f, 3f];
-        var difficulty = levels.Select(l => l.enemySpeedFactor * l.segments.SelectMany(s => s.enemies).Sum(e => weight[e.x] * (1 + 0.5f * e.y))).ToList();
-        var blocks = difficulty.Chunk(5).Select(b => b.Average()).ToList();
-        for (var i = 1; i < blocks.Count; i++)
-            Assert.True(blocks[i] > blocks[i - 1], $"levels {5 * i + 1}-{5 * i + 5} are not harder than the five before");
+        // How hard a level is the self-play bot measures (docs/difficulty.md); what the content keeps
+        // is that no runner opens a level: from any spawn point it reaches the ninja in 3 to 4 s.
+        Assert.All(levels.Select((l, i) => (Level: i + 1, Opening: l.segments[0].enemies)),
+            l => Assert.True(l.Opening.All(e => e.x != 3), $"level {l.Level} opens with a runner"));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class FactoryTest : IDisposable
         Assert.Equal(0.8f + 0.07f * 3, again.enemySpeedFactor, 5);
         again.enemySpeedFactor = first.enemySpeedFactor;
         Assert.Equal(FieldJson.ToJson(first), FieldJson.ToJson(again));
-        Assert.Equal(1.3f + 0.07f * 2, Factory.Levels.Get(25)!.enemySpeedFactor, 5);
+        Assert.Equal(1.05f + 0.07f * 2, Factory.Levels.Get(25)!.enemySpeedFactor, 5);
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class ConsoleTest : IDisposable
     {
         Open();
         var found = Corvane.Console.Commands.Select(c => c.space + " " + c.name).ToList();
-        foreach (var expected in new[] { "save log", "clear cache", "clear data", "path data", "path cache", "profile reset", "profile display", "share text", "share log", "test admob", "test applovin", "rateus show", "probe add", "probe flag" })
+        foreach (var expected in new[] { "save log", "clear cache", "clear data", "path data", "path cache", "profile reset", "profile display", "share text", "share log", "share screenshot", "game notif", "test admob", "test applovin", "rateus show", "probe add", "probe flag" })
             Assert.Contains(expected, found);
         Assert.Equal("on:bool word:string", Corvane.Console.Commands.Single(c => c.name == "flag").help);
 
@@ -60,6 +60,8 @@ public sealed class ConsoleTest : IDisposable
             ("probe odd 1", "Not a type value!"),
             ("share text", "Mismatched parameters!\nshare text (text) : Test share funtion with a text"),
             ("share text hello", "[Utils] ShareText hello"),
+            ("share log", "[Utils] ShareLog"),
+            ("game notif 5", "Delay must be greater that 10 !"),
             ("path data", App.DataFolder),
         };
         foreach (var (line, answer) in table)

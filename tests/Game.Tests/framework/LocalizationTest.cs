@@ -104,6 +104,59 @@ public sealed class LocalizationTest : IDisposable
     }
 
     [Fact]
+    public void In_persian_the_feature_popups_the_menu_cards_the_words_over_figures_and_the_tips_read_no_english()
+    {
+        Infrastructure.Profile.Level = 30;
+        _host.RunUntil(() => _host.Scene.Find("Canvas/State_Main") != null && _host.Scene.Find("Canvas/Popup_Loading") == null, 900, "the main menu is up");
+        LocalKit.SetLanguageIndex(1, true);
+        _host.Step(2);
+        var english = new List<string>();
+        void Look(string root)
+        {
+            foreach (var text in _host.Scene.Find(root)!.GetComponentsInChildren<Text>())
+            {
+                if (Latin.IsMatch(text.text))
+                    english.Add(text.SceneObject.Path + ": " + text.text);
+            }
+        }
+
+        Look("Canvas/State_Main");
+        var first = Zemi.Factory.Upgrades.GetAllSkills()[0].jutsu;
+        var opened = new (string Root, Func<GameState?> Open)[]
+        {
+            ("Canvas/Popup_Skills", () => GameManager.OpenPopup<Popup_Skills>()?.Setup(null)),
+            ("Canvas/Popup_Shop", () => GameManager.OpenPopup<Popup_Shop>()),
+            ("Canvas/Popup_Achievement", () => GameManager.OpenPopup<Popup_Achievement>()?.Setup(null)),
+            ("Canvas/Popup_StartUpgrade", () => Popup_StartUpgrade.Open(first, 1, _ => { }, "test")),
+            ("Canvas/Popup_Challenge", () => GameManager.OpenPopup<Popup_Challenge>()),
+            ("Canvas/Popup_Pause", () => GameManager.OpenPopup<Popup_Pause>()?.Setup(_ => { })),
+            ("Canvas/Popup_RateUs", () => GameManager.OpenPopup<Popup_RateUs>()),
+            ("Canvas/Popup_Settings", () => GameManager.OpenPopup<Popup_Settings>()),
+        };
+        foreach (var (root, open) in opened)
+        {
+            var popup = open();
+            _host.StepSeconds(1.5f);
+            Look(root);
+            GameManager.ClosePopup(popup);
+            _host.StepSeconds(1f);
+        }
+
+        // The lines over the figures (every one a bubble can say, and the words that rise from a hit) and the lose screen's tips.
+        var spoken = _host.Scene.FindAll<ConversationBubble>().SelectMany(b => b.texts).ToList();
+        Assert.NotEmpty(spoken);
+        var tips = new[] { "Hostage", "Ninja" }.SelectMany(group => Zemi.Factory.Configs.GetTipConfigs(group)).Select(t => t.tip);
+        foreach (var line in spoken.Append(Enemy.KnockedOutText).Append(Enemy.ArmourBrokenText).Concat(tips))
+        {
+            if (Latin.IsMatch(LocalKit.Get(line)))
+                english.Add("said: " + line);
+        }
+        Assert.True(english.Count == 0, string.Join("\n", english));
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex Latin = new("[A-Za-z]");
+
+    [Fact]
     public void A_persian_input_field_shows_the_typed_text_shaped_over_the_hidden_original()
     {
         var canvas = GameManager.Canvas!.Transform;

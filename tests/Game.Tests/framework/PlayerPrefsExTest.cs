@@ -103,6 +103,31 @@ public class PlayerPrefsExTest
     }
 
     [Fact]
+    public void AnUnsoundFileThatCannotBeKeptAsideIsLeftAloneAndItsPreviousCopyUsed()
+    {
+        using var run = ConfigRun.Boot();
+        PlayerPrefsEx.SetObject("sample", typeof(Sample), new Sample { id = 1 });
+        PlayerPrefsEx.SetObject("sample", typeof(Sample), new Sample { id = 1 });
+        var path = PlayerPrefsEx.ObjectPath("sample");
+        var damaged = ExpectedCipher.ObjectFile("""{"id":"one"}""");
+        File.WriteAllBytes(path, damaged);
+        // Every name it could be kept under is taken.
+        var kept = path + SafeFile.SetAsideInfix + "20240501120000";
+        File.WriteAllText(kept, "");
+        for (var n = 1; n < 100; n++)
+            File.WriteAllText(kept + "-" + n, "");
+
+        var sample = (Sample)PlayerPrefsEx.GetObjectOrSetAside("sample", typeof(Sample), new Sample());
+        PlayerPrefsEx.SetObject("sample", typeof(Sample), new Sample { id = 2 });
+
+        Assert.Equal(1, sample.id);
+        Assert.True(PlayerPrefsEx.IsHeld("sample"));
+        Assert.Equal(damaged, File.ReadAllBytes(path));
+        Assert.Single(run.Errors, e => e.StartsWith("Can't use file of sample:", StringComparison.Ordinal) && e.Contains("left alone"));
+        Assert.True(run.Host.Runtime.SaveStatus.TakeNotice(out _));
+    }
+
+    [Fact]
     public void AWriteNeverGoesThroughALinkAndLeavesTheFileItReplacesAsThePreviousCopy()
     {
         using var run = ConfigRun.Boot();

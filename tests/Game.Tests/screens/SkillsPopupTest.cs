@@ -145,7 +145,7 @@ public sealed class SkillsPopupTest : IDisposable
         Profile.SetSkillLevel((int)jutsu, before);
         var results = new List<bool>();
         if (fromHint)
-            JutsuHint.openUpgradePopup!(jutsu, results.Add);
+            Popup_StartUpgrade.OpenUnlock(jutsu, results.Add);
         else
             Assert.True(CampaignScreens.OpenStartUpgrade(jutsu, results.Add));
         var popup = Assert.IsType<Popup_StartUpgrade>(GameManager.CurrentPopup);

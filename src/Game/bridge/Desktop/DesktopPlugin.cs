@@ -197,30 +197,23 @@ public sealed class DesktopPlugin : IFrameSystem, IDisposable
         }
     }
 
+    // Kept for tests, not logged: the bridge already logs each call once, in its own words.
     internal void Record(string service, string method, object?[] args)
     {
-        var secret = method is "acknowledgePurchase" or "consume";
         var call = new StringBuilder(service).Append('.').Append(method).Append('(');
-        var logged = new StringBuilder(call.ToString());
         for (var i = 0; i < args.Length; i++)
         {
             if (i > 0)
-            {
                 call.Append(", ");
-                logged.Append(", ");
-            }
-            var text = args[i] switch
+            call.Append(args[i] switch
             {
                 null => "null",
                 bool b => b ? "true" : "false",
                 IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
                 var other => other.ToString() ?? "",
-            };
-            call.Append(text);
-            logged.Append(secret ? LogMask.Token(text) : LogMask.Body(text));
+            });
         }
         _calls.Enqueue(call.Append(')').ToString());
-        Log.Info(Tag + logged.Append(')'));
     }
 
     /// <summary>Appends one JSON line to the analytics file (worker thread).</summary>

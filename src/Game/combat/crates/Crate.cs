@@ -71,7 +71,7 @@ public class Crate : Script, IAttackable, IPullable
                 other.AddForce(position);
         }
         Corvane.AudioManager.PlaySound(Factory.Sounds.crateDestroying, 1f);
-        AchievementSeam.AddValue(Achievement.AchievementType.DestroyCrate, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.DestroyCrate, 1);
     }
 
     /// <summary>The jostle of a crate opening next to this one.</summary>

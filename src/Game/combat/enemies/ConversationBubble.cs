@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -111,10 +112,39 @@ public class ConversationBubble : Script
         var metresPerScreenUnit = MetresPerScreenUnit(camera, p.Z);
         var scale = Math.Clamp(_naturalUnits / metresPerScreenUnit, minScreenScale, maxScreenScale);
         canvas.worldUnitsPerPixel = scale * metresPerScreenUnit;
-        var y = p.Y / Screen.CanvasScale;
-        var top = y - rect.pivot.Y * rect.sizeDelta.Y * scale;
-        var bottom = top + rect.sizeDelta.Y * scale;
-        canvas.Enabled = top >= clearTop && bottom <= Screen.ReferenceHeight - clearBottom;
+        var size = rect.sizeDelta * scale;
+        var corner = new Vector2(p.X, p.Y) / Screen.CanvasScale - rect.pivot * size;
+        var area = new Rect(corner.X, corner.Y, size.X, size.Y);
+        canvas.Enabled = area.y >= clearTop && area.yMax <= Screen.ReferenceHeight - clearBottom && !Covers(area);
+        if (canvas.Enabled)
+            _placed.Add(area);
+    }
+
+    // The bubbles drawn so far this frame: a bubble that would overlap one of them waits its turn hidden.
+    private static readonly List<Rect> _placed = new();
+    private static int _placedFrame = -1;
+
+    private static bool Covers(Rect area)
+    {
+        var frame = Time.FrameCount;
+        if (frame != _placedFrame)
+        {
+            _placedFrame = frame;
+            _placed.Clear();
+        }
+        foreach (var other in _placed)
+        {
+            if (area.x < other.xMax && other.x < area.xMax && area.y < other.yMax && other.y < area.yMax)
+                return true;
+        }
+        return false;
+    }
+
+    [ResetStatics]
+    internal static void ResetStatics()
+    {
+        _placed.Clear();
+        _placedFrame = -1;
     }
 
     /// <summary>Metres that one unit of the screen canvases spans at <paramref name="depth"/> in front of <paramref name="camera"/>.</summary>
@@ -127,7 +157,7 @@ public class ConversationBubble : Script
     private void Say()
     {
         if (texts.Count > 0 && conversationText != null)
-            conversationText.text = texts[Runtime.Current!.Random.Next(texts.Count)];
+            conversationText.SetLocalized(texts[Runtime.Current!.Random.Next(texts.Count)]);
         ShowCanvas(true);
     }
 

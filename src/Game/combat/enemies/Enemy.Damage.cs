@@ -131,7 +131,7 @@ public partial class Enemy
     private IEnumerator DieByAnts()
     {
         State = StateMode.Dead;
-        AchievementSeam.AddValue(Achievement.AchievementType.AntsKill, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.AntsKill, 1);
         if (agent != null)
             agent.isStopped = true;
         if (antAttackParticle != null)

@@ -86,7 +86,7 @@ public partial class Enemy
         if (IsNotWokenOrFinished || agent == null)
             return;
         State = StateMode.Fear;
-        AchievementSeam.AddValue(Achievement.AchievementType.FearEnemies, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.FearEnemies, 1);
         var from = player != null ? player.Transform.Position : Transform.Position + Transform.Forward;
         var direction = FlatDirection(from, Transform.Position);
         agent.SetDestination(Transform.Position + direction * FleeDistance);
@@ -134,7 +134,7 @@ public partial class Enemy
             SetTrigger("Run");
         if (State != StateMode.Pulling)
             State = StateMode.Enchanted;
-        AchievementSeam.AddValue(Achievement.AchievementType.LoveKill, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.LoveKill, 1);
         if (agent != null)
             agent.speed *= runBoost;
         if (loveParticle != null)
@@ -207,7 +207,7 @@ public partial class Enemy
     {
         if (State == StateMode.Dead || agent == null)
             return;
-        AchievementSeam.AddValue(Achievement.AchievementType.ChickenKill, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.ChickenKill, 1);
         agent.isStopped = true;
         State = StateMode.Dead;
         turnToChicken = true;
@@ -229,7 +229,7 @@ public partial class Enemy
         if (IsFlungOrFinished)
             return;
         State = StateMode.Dead;
-        AchievementSeam.AddValue(Achievement.AchievementType.BubbleKill, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.BubbleKill, 1);
         StartRoutine(BubbleRoutine());
     }
 

@@ -118,7 +118,14 @@ public class MasterEnemy : Enemy
     /// <summary>A copy of the whole object at <paramref name="spot"/>, facing as the master does, under the playground.</summary>
     private void SpawnClone(Transform spot)
     {
-        var copy = SceneObject.Instantiate(SceneObject, spot.Position, Transform.Rotation, Playground.Instance.Transform).GetComponent<MasterEnemy>();
+        // The spots fan out beside the master; one behind a fence or inside a house would hold a
+        // clone that can never walk to the ninja, and its segment would never end. Such a clone
+        // appears where the master stands instead.
+        var at = spot.Position;
+        var surface = agent != null ? agent.Surface : null;
+        if (surface != null && !surface.Connected(at, Transform.Position))
+            at = Transform.Position;
+        var copy = SceneObject.Instantiate(SceneObject, at, Transform.Rotation, Playground.Instance.Transform).GetComponent<MasterEnemy>();
         if (copy == null)
             return;
         copy.PlaySpawnEffect();

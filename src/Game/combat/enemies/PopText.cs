@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -35,13 +36,13 @@ public class PopText : Script
         var labelObject = new SceneObject("Text", rect: true, parent: root.Transform);
         labelObject.RectTransform!.Stretch();
         var label = labelObject.AddComponent<Text>();
-        label.text = text;
         label.fontSize = 44f;
         label.bold = true;
         label.color = color;
         label.outlineWidth = 4f;
         label.outlineColor = new Color(0.08f, 0.06f, 0.1f);
         label.wrap = false;
+        label.SetLocalized(text);
         pop.label = label;
         pop._canvas = canvas;
         return pop;

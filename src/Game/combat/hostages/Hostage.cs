@@ -181,9 +181,9 @@ public class Hostage : Script, IAttackable, IPullable, IHexable
         if (_lost)
             return;
         _lost = true;
-        AchievementSeam.AddValue(Achievement.AchievementType.KillHostage, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.KillHostage, 1);
         if (PlayInfo.level.mode == Zemi.Info.Level.Mode.Challenging)
-            AchievementSeam.SetValue(Achievement.AchievementType.KillPrincess, 1);
+            Zemi.Achievement.SetValue(Achievement.AchievementType.KillPrincess, 1);
         Show(conversationBubble, false);
         PlayInfo.hostageDead = true;
         var player = Playground.player;

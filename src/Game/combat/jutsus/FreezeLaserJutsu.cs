@@ -49,6 +49,6 @@ public class FreezeLaserJutsu : LaserJutsu
             return;
         enemy.Freeze(freezeDuration, true);
         if (_counted.Add(enemy))
-            JutsuAchievements.AddValue(Achievement.AchievementType.FreezeEnemies, (int)freezeDuration);
+            Zemi.Achievement.AddValue(Achievement.AchievementType.FreezeEnemies, (int)freezeDuration);
     }
 }

@@ -68,7 +68,7 @@ public class PunchJutsu : Jutsu
             target.TakeDamage(damage, throwForce, center);
             hits++;
         }
-        JutsuAchievements.SetValue(Achievement.AchievementType.PunchAttack, hits);
+        Zemi.Achievement.SetValue(Achievement.AchievementType.PunchAttack, hits);
     }
 
     private void CaptureStart()

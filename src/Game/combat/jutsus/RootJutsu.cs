@@ -43,11 +43,11 @@ public class RootJutsu : Jutsu
             if (enemy != null)
             {
                 enemy.Root(freezeDuration, color);
-                JutsuAchievements.SetValue(Achievement.AchievementType.RootEnemy, 1);
+                Zemi.Achievement.SetValue(Achievement.AchievementType.RootEnemy, 1);
             }
             else
             {
-                JutsuAchievements.SetValue(Achievement.AchievementType.RootEnemy, 0);
+                Zemi.Achievement.SetValue(Achievement.AchievementType.RootEnemy, 0);
             }
         }
         yield return Scaled(0.2f);

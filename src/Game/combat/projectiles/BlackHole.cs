@@ -95,7 +95,7 @@ public class BlackHole : Script
         }
         if (audioSource != null)
             audioSource.Stop();
-        JutsuAchievements.SetValue(Achievement.AchievementType.BlackHoleHold, inHorizonObjects.Count);
+        Zemi.Achievement.SetValue(Achievement.AchievementType.BlackHoleHold, inHorizonObjects.Count);
         foreach (var pullable in inHorizonObjects)
         {
             if (IsLive(pullable))

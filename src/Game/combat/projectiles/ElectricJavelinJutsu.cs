@@ -56,17 +56,19 @@ public class ElectricJavelinJutsu : Jutsu
         var wait = waitBetweenJavelinsDuration;
         for (var wave = 0; wave < waves; wave++)
         {
-            electricJavelins.Clear();
+            // Each wave has its own list: a cast that starts while this one throws must not change it.
+            var summoned = new List<ElectricJavelin?>();
+            electricJavelins = summoned;
             foreach (var template in javelins)
             {
                 Projectiles.PlaySound(Factory.Sounds.zeusSummoning);
                 var copy = SceneObject.Instantiate(template, javelinParent);
                 copy.SetActive(true);
-                electricJavelins.Add(copy.GetComponent<ElectricJavelin>());
+                summoned.Add(copy.GetComponent<ElectricJavelin>());
                 yield return Wait.Seconds(wait);
             }
             yield return Wait.Seconds(0.3f);
-            foreach (var javelin in electricJavelins)
+            foreach (var javelin in summoned)
             {
                 Projectiles.PlaySound(Factory.Sounds.zeusThrowing);
                 if (javelin != null)

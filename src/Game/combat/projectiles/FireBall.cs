@@ -71,7 +71,7 @@ public class FireBall : Script
             target.TakeDamage(damage, throwForce, center);
             hits++;
         }
-        JutsuAchievements.SetValue(Achievement.AchievementType.FireBallAttack, hits);
+        Zemi.Achievement.SetValue(Achievement.AchievementType.FireBallAttack, hits);
         SceneObject.Destroy(SceneObject, 0.1f);
     }
 

@@ -50,7 +50,7 @@ public class GunBullet : Script
         if (hit == null)
             return;
         target = hit;
-        JutsuAchievements.AddValue(Achievement.AchievementType.GunAttack, 1);
+        Zemi.Achievement.AddValue(Achievement.AchievementType.GunAttack, 1);
         hit.TakeDamage(1);
         Projectiles.SpawnBurst(impact);
         health--;

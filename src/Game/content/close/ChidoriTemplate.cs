@@ -35,7 +35,7 @@ internal static class ChidoriTemplate
     // In a ninja the lightning rides the palm; on its own it floats where the palm would be.
     private static Transform HandAnchor(Transform jutsuObject, string hand, Vector3 fallback)
     {
-        var joint = CloseJutsuBuilder.FindHand(jutsuObject, hand);
+        var joint = CloseJutsuPlace.FindHand(jutsuObject, hand);
         if (joint != null)
             return JutsuLook.Child("Palm Lightning", joint, new Vector3(0f, 0.05f, 0.02f)).Transform;
         return JutsuLook.Child("Palm Lightning", jutsuObject, fallback).Transform;

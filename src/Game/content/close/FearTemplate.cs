@@ -16,7 +16,7 @@ internal static class FearTemplate
         var jutsu = JutsuLook.Ensure<FearJutsu>(jutsuObject);
         jutsu.radius = 10f;
 
-        var o = JutsuLook.Child("Fear Aura", jutsuObject, new Vector3(0f, -CloseJutsuBuilder.EyeHeight, 0f));
+        var o = JutsuLook.Child("Fear Aura", jutsuObject, new Vector3(0f, -CloseJutsuPlace.EyeHeight, 0f));
         o.AddComponent<GroundAnchor>();
         var t = o.Transform;
         var dome = JutsuLook.Halo("Dome", MeshFactory.Sphere, Dread, 0.3f, t, Vector3.Zero, new Vector3(1f, 0.35f, 1f));

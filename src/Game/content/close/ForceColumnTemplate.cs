@@ -23,7 +23,7 @@ internal static class ForceColumnTemplate
         jutsu.throwForceAddedLevel = new Vector2(1f, 2f);
         jutsu.particleLevelColor = [Force, new Color(0.55f, 1f, 0.75f), new Color(1f, 0.6f, 0.3f)];
 
-        var parent = JutsuLook.Child("ForceColumns", jutsuObject, new Vector3(0f, -CloseJutsuBuilder.EyeHeight, 0f));
+        var parent = JutsuLook.Child("ForceColumns", jutsuObject, new Vector3(0f, -CloseJutsuPlace.EyeHeight, 0f));
         parent.AddComponent<GroundAnchor>();
         var index = 0;
         foreach (var (angle, distance) in Layout(jutsu.radius))

@@ -70,7 +70,7 @@ internal static class KatanaTemplate
 
     private static SceneObject BuildHeldBlade(Transform jutsuObject, out SceneObject flame)
     {
-        var hand = CloseJutsuBuilder.FindHand(jutsuObject, "Hand_R");
+        var hand = CloseJutsuPlace.FindHand(jutsuObject, "Hand_R");
         // Through the closed fist, the blade leaves the hand on the thumb's side.
         var blade = hand != null
             ? JutsuLook.Child("Held Katana", hand, new Vector3(0f, 0.04f, 0.01f), new Vector3(-35f, 0f, -90f), new Vector3(HeldScale))

@@ -17,7 +17,7 @@ internal static class RootTemplate
         jutsu.radius = 9f;
         jutsu.rootColor = [Sap, new Color(1f, 0.8f, 0.3f), new Color(0.75f, 0.45f, 1f)];
 
-        var o = JutsuLook.Child("Roots", jutsuObject, new Vector3(0f, -CloseJutsuBuilder.EyeHeight, 0f));
+        var o = JutsuLook.Child("Roots", jutsuObject, new Vector3(0f, -CloseJutsuPlace.EyeHeight, 0f));
         o.AddComponent<GroundAnchor>();
         var t = o.Transform;
         var ripple = JutsuLook.Halo("Ripple", MeshFactory.Cylinder, Sap, 0.45f, t, new Vector3(0f, 0.04f, 0f), new Vector3(1f, 0.02f, 1f));

@@ -20,7 +20,7 @@ internal static class SummonAntTemplate
         ant.AddComponent<GroundAnchor>();
         jutsu.ant = ant;
 
-        var o = JutsuLook.Child("Ant Hill", jutsuObject, new Vector3(0f, -CloseJutsuBuilder.EyeHeight, 0f));
+        var o = JutsuLook.Child("Ant Hill", jutsuObject, new Vector3(0f, -CloseJutsuPlace.EyeHeight, 0f));
         o.AddComponent<GroundAnchor>();
         var t = o.Transform;
         var mound = JutsuLook.Solid("Mound", MeshFactory.Sphere, Earth, new Color(0.05f, 0.03f, 0.01f), t, Vector3.Zero, new Vector3(1.2f, 0.35f, 1.2f), gloss: 0.1f);

@@ -19,7 +19,7 @@ internal static class TornadoTemplate
         jutsu.throwForce = new Vector2(4f, 9f);
         jutsu.particleLevelColor = [Wind, new Color(0.6f, 0.95f, 1f), new Color(0.8f, 0.65f, 1f)];
 
-        var whirl = JutsuLook.Child("Tornado", jutsuObject, new Vector3(0f, -CloseJutsuBuilder.EyeHeight, 2.5f));
+        var whirl = JutsuLook.Child("Tornado", jutsuObject, new Vector3(0f, -CloseJutsuPlace.EyeHeight, 2.5f));
         var t = whirl.Transform;
         whirl.AddComponent<GroundAnchor>();
         var box = whirl.AddComponent<BoxCollider>();

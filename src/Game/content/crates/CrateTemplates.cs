@@ -40,7 +40,6 @@ public static class CrateTemplates
         resources.RegisterTemplate(GoldCratePath, BuildGoldCrate);
         resources.RegisterTemplate(HexCratePath, BuildHexCrate);
         resources.RegisterTemplate(TntCratePath, () => BuildTntCrate("TntCrate", 0.85f));
-        NinjaTemplate.AddPowerUpBuilder(static (type, at) => type == PowerUp.PowerUpType.ThrowTnt ? BuildTntPowerUp(at) : null);
     }
 
     public static SceneObject BuildCrate()

@@ -64,25 +64,26 @@ public static class HandAnimation
 
         yield return new Clip(Idle, 2.4f, true, false, Swing(HandsPose.Both(idle), HandsPose.Both(idleBreath)));
 
+        // The signs are held high enough to show above the row of sign buttons.
         // Fire: palms pressed together upright, index and middle fingers pointing up.
         yield return new Clip("HandSignFire", 0.3f, false, false,
-            Hold(HandsPose.Both(At(V(0.02f, -0.12f, 0.30f), V(0f, 1f, 0.12f), V(1f, 0f, 0f), 0f, 0f, 100f, 100f, 0.15f))));
+            Hold(HandsPose.Both(At(V(0.02f, -0.105f, 0.30f), V(0f, 1f, 0.12f), V(1f, 0f, 0f), 0f, 0f, 100f, 100f, 0.15f))));
         // Water: both palms up side by side, cupped.
         yield return new Clip("HandSignWater", 0.3f, false, false,
-            Hold(HandsPose.Both(At(V(0.048f, -0.16f, 0.31f), V(-0.05f, 0.2f, 1f), V(0.05f, -1f, 0.2f), 25f, 0.1f, 7f))));
+            Hold(HandsPose.Both(At(V(0.048f, -0.12f, 0.31f), V(-0.05f, 0.2f, 1f), V(0.05f, -1f, 0.2f), 25f, 0.1f, 7f))));
         // Wind: flat hands stacked across each other, the right palm down over the left palm up.
         yield return new Clip("HandSignAir", 0.3f, false, false,
             Hold(new HandsPose(
-                At(V(-0.01f, -0.14f, 0.32f), V(1f, 0.05f, 0.35f), V(0f, -1f, 0f), 5f, 0.1f, 10f),
-                At(V(0.01f, -0.085f, 0.32f), V(-1f, 0.05f, 0.35f), V(0f, 1f, 0f), 0f, 0.1f, 10f))));
+                At(V(-0.01f, -0.1f, 0.32f), V(1f, 0.05f, 0.35f), V(0f, -1f, 0f), 5f, 0.1f, 10f),
+                At(V(0.01f, -0.045f, 0.32f), V(-1f, 0.05f, 0.35f), V(0f, 1f, 0f), 0f, 0.1f, 10f))));
         // Earth: two upright fists pressed together, thumbs on top.
         yield return new Clip("HandSignEarth", 0.3f, false, false,
-            Hold(HandsPose.Both(At(V(0.045f, -0.14f, 0.31f), V(-0.15f, 0.15f, 1f), V(1f, 0.25f, 0f), 95f, 0.9f))));
+            Hold(HandsPose.Both(At(V(0.045f, -0.095f, 0.31f), V(-0.15f, 0.15f, 1f), V(1f, 0.25f, 0f), 95f, 0.9f))));
         // Lightning: the right hand raised as a claw, palm forward, the left gripping its forearm.
         yield return new Clip("HandSignLightning", 0.3f, false, false,
             Hold(new HandsPose(
-                At(V(0f, -0.115f, 0.33f), V(1f, 0.15f, 0f), V(0f, 0f, -1f), 75f, 0.7f),
-                At(V(0.06f, -0.035f, 0.35f), V(0.05f, 1f, 0.15f), V(0f, 0.1f, -1f), 45f, 50f, 55f, 60f, 0.25f, 16f))));
+                At(V(0f, -0.085f, 0.33f), V(1f, 0.15f, 0f), V(0f, 0f, -1f), 75f, 0.7f),
+                At(V(0.06f, -0.005f, 0.35f), V(0.05f, 1f, 0.15f), V(0f, 0.1f, -1f), 45f, 50f, 55f, 60f, 0.25f, 16f))));
 
         // Death: flung open, then dropping out of view.
         yield return new Clip(Death, 1.2f, false, false,

@@ -45,12 +45,11 @@ public static class HandModel
         Scenery.Part("Wrap", MeshFactory.Cylinder, Wraps, new Vector3(0f, -0.062f, 0f), new Vector3(0.07f, 0.018f, 0.064f), forearm,
             new Vector3(0f, 0f, -7f * side));
         Scenery.Part("Cuff", MeshFactory.Sphere, Shade(Wraps, 0.95f), Vector3.Zero, new Vector3(0.06f, 0.04f, 0.052f), wrist);
-        Scenery.Part("Palm", MeshFactory.Cube, glove, new Vector3(0f, 0.042f, 0f), new Vector3(0.078f, 0.084f, 0.028f), wrist);
+        // A rounded palm rather than a block: seen flat on, a box reads as a plate, not a hand.
+        Scenery.Part("Palm", MeshFactory.Sphere, glove, new Vector3(0f, 0.046f, 0f), new Vector3(0.084f, 0.1f, 0.034f), wrist);
         Scenery.Part("Knuckles", MeshFactory.Capsule, glove, new Vector3(0f, 0.082f, 0.002f), new Vector3(0.024f, 0.04f, 0.024f), wrist,
             new Vector3(0f, 0f, 90f));
-        // A rounded back and heel over the block of the palm, so the hand does not read as a flat plate.
-        Scenery.Part("Back", MeshFactory.Sphere, Shade(glove, 0.96f), new Vector3(0f, 0.044f, 0.006f), new Vector3(0.084f, 0.09f, 0.03f), wrist);
-        Scenery.Part("Heel", MeshFactory.Sphere, glove, new Vector3(0f, 0.012f, -0.004f), new Vector3(0.07f, 0.04f, 0.03f), wrist);
+        Scenery.Part("Heel", MeshFactory.Sphere, Shade(glove, 0.96f), new Vector3(0f, 0.014f, -0.002f), new Vector3(0.07f, 0.045f, 0.032f), wrist);
 
         for (var i = 0; i < Fingers.Length; i++)
         {

@@ -15,8 +15,9 @@ namespace Ninja.Content;
 ///       Jutsus                        one object per jutsu type, at the eye facing forward
 ///       PowerUps                      one object per power-up type
 /// </code>
-/// The jutsu families equip their objects through <see cref="AddJutsuBuilder"/> and the power-ups
-/// theirs through <see cref="AddPowerUpBuilder"/>; a type nobody equips gets its plain component.
+/// Each jutsu object is equipped from the one table of jutsu templates (<see cref="Jutsus.JutsuTemplates"/>)
+/// and each power-up object from <see cref="PowerUps.PowerUpBuilder"/>; a type without a template
+/// gets its plain component.
 /// </summary>
 public static class NinjaTemplate
 {
@@ -37,28 +38,8 @@ public static class NinjaTemplate
         typeof(BlackHoleJutsu), typeof(ElectricBallJutsu), typeof(ChidoriJutsu), typeof(ElectricJavelinJutsu), typeof(ShurikenJutsu),
     ];
 
-    private static readonly List<Func<Jutsu.JutsuType, Transform, Jutsu?>> _jutsuBuilders = new();
-    private static readonly List<Func<PowerUp.PowerUpType, Transform, PowerUp?>> _powerUpBuilders = new();
-
-    [ResetStatics]
-    internal static void ResetStatics()
-    {
-        _jutsuBuilders.Clear();
-        _powerUpBuilders.Clear();
-    }
-
     [StartupHook(-1000)]
     internal static void Register() => Runtime.Current!.Resources.RegisterTemplate(Path, Build);
-
-    /// <summary>
-    /// Adds a builder that equips the object of a jutsu type (its component, effects and templates)
-    /// and returns the component, or null for a type it does not build. Builders are asked in the
-    /// order they were added; register them at start-up.
-    /// </summary>
-    public static void AddJutsuBuilder(Func<Jutsu.JutsuType, Transform, Jutsu?> builder) => _jutsuBuilders.Add(builder);
-
-    /// <summary>As <see cref="AddJutsuBuilder"/>, for the power-up objects.</summary>
-    public static void AddPowerUpBuilder(Func<PowerUp.PowerUpType, Transform, PowerUp?> builder) => _powerUpBuilders.Add(builder);
 
     public static SceneObject Build()
     {
@@ -105,30 +86,14 @@ public static class NinjaTemplate
 
     private static Jutsu BuildJutsu(Jutsu.JutsuType type, Transform at)
     {
-        Jutsu? jutsu = null;
-        foreach (var builder in _jutsuBuilders)
-        {
-            jutsu = builder(type, at);
-            if (jutsu != null)
-                break;
-        }
-        if (jutsu == null)
-            jutsu = (Jutsu)at.SceneObject.AddComponent(JutsuClasses[(int)type]);
+        var jutsu = Jutsus.JutsuTemplates.Build(type, at) ?? (Jutsu)at.SceneObject.AddComponent(JutsuClasses[(int)type]);
         jutsu.jutsu = type;
         return jutsu;
     }
 
     private static void BuildPowerUp(PowerUp.PowerUpType type, Transform at)
     {
-        PowerUp? powerUp = null;
-        foreach (var builder in _powerUpBuilders)
-        {
-            powerUp = builder(type, at);
-            if (powerUp != null)
-                break;
-        }
-        if (powerUp == null)
-            powerUp = at.SceneObject.AddComponent<PowerUp>();
+        var powerUp = PowerUps.PowerUpBuilder.Build(type, at) ?? at.SceneObject.AddComponent<PowerUp>();
         powerUp.powerUp = type;
     }
 

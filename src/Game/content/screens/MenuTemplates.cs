@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Numerics;
 using Corvane;
 using Engine;
@@ -450,6 +451,7 @@ public static class MenuTemplates
         image.outlineColor = UiKit.Ink;
         var label = button.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
         label.text = caption;
+        label.Localize();
         label.fontSize = 24f;
         label.outlineWidth = 3f;
         label.outlineColor = UiKit.Ink;

@@ -195,8 +195,10 @@ public static class SkillTemplates
         unlock.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(300, 30), new Vector2(-140, -140));
         popup.unlockType = unlock;
 
-        var ad = UiKit.Button(window.Transform, "Ad", "   FREE", new Vector2(260, 90), UiKit.Jade, UiKit.JadeDark, 38f);
+        var ad = UiKit.Button(window.Transform, "Ad", "FREE", new Vector2(260, 90), UiKit.Jade, UiKit.JadeDark, 38f);
         ad.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(260, 90), new Vector2(-140, -74));
+        // The caption keeps clear of the video icon on the left.
+        ad.Transform.Find("Label")!.SceneObject.RectTransform!.Stretch(70, 0, 10, 0);
         var video = UiKit.Icon(ad.Transform, "Icon", "Video", 50f);
         video.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(50, 50), new Vector2(48, 0));
         popup.adButton = ad;

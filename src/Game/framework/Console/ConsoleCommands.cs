@@ -185,6 +185,8 @@ public partial class Console
     [Console("Clear", "Cache")]
     public static void ClearCache()
     {
+        // The key-value store is the whole cache here: web requests go out uncached, so the engine
+        // keeps no download cache to clear.
         Prefs.DeleteAll();
         Log.Info("Cache Cleared");
     }

@@ -25,16 +25,7 @@ public class JutsuHint : Base
     public string jutsuSequence = "";
     public string initSequence = "";
 
-    /// <summary>
-    /// Opens the upgrade popup for a locked jutsu at level 0 from the hint's lock, and calls back with
-    /// the popup's success when it closes. The upgrade popup installs it.
-    /// </summary>
-    public static Action<Jutsu.JutsuType, Action<bool>>? openUpgradePopup;
-
     private Routine? _coolDown;
-
-    [ResetStatics]
-    internal static void ResetStatics() => openUpgradePopup = null;
 
     /// <summary>The registered icon ("Icons/" + name) of each jutsu, by type.</summary>
     public static string IconName(Jutsu.JutsuType type) => type switch
@@ -104,15 +95,10 @@ public class JutsuHint : Base
         _coolDown = owner.StartRoutine(CoolDownOverlay.Run(coolDownImage, duration));
     }
 
+    // The lock offers the jutsu at level 0; the popup answers whether it was unlocked.
     private void OpenUpgrade()
     {
-        var open = openUpgradePopup;
-        if (open is null)
-        {
-            Log.Warning($"JutsuHint: no upgrade popup is installed to unlock {jutsu}.");
-            return;
-        }
-        open(jutsu, success =>
+        Popup_StartUpgrade.OpenUnlock(jutsu, success =>
         {
             if (this == null)
                 return;

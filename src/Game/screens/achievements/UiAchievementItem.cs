@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Globalization;
 using System.Numerics;
 using Corvane;
@@ -53,7 +54,7 @@ public class UiAchievementItem : Base
         if (background != null && backgroundColors.Length >= 2)
             background.color = backgroundColors[darkRow ? 1 : 0];
         if (title != null)
-            title.text = config.achievementName;
+            title.SetLocalized(config.achievementName);
         if (icon != null && config.achievementIcon.Sprite is { } sprite)
             icon.sprite = sprite;
         PlaceStars(config.maxValues.Length);
@@ -75,7 +76,7 @@ public class UiAchievementItem : Base
         if (model == null)
             return;
         if (description != null)
-            description.text = UiAchievementUnlocked.Describe(_config, model.maxValue);
+            description.SetLocalized(UiAchievementUnlocked.Describe(_config, model.maxValue));
         if (progressLabel != null)
             progressLabel.text = model.value.ToString(CultureInfo.InvariantCulture) + "/" + model.maxValue.ToString(CultureInfo.InvariantCulture);
         if (progressBar != null)
@@ -86,7 +87,7 @@ public class UiAchievementItem : Base
         var rewardShown = model.levelClaimed < model.maxLevel + 1 && !Zemi.Config.CustomAdPlaces.noCoin;
         if (rewardLabel != null)
         {
-            rewardLabel.text = Reward(_config, model).ToString(CultureInfo.InvariantCulture) + "x";
+            rewardLabel.SetLocalized("{0}x", Reward(_config, model));
             rewardLabel.SceneObject.SetActive(rewardShown);
         }
         if (rewardIcon != null)
@@ -168,11 +169,11 @@ public class UiAchievementItem : Base
             image.sprite = background;
         var caption = claimButton.GetComponentInChildren<Text>();
         if (caption != null)
-            caption.text = look switch
+            caption.SetLocalized(look switch
             {
                 Claim => "Claim",
                 Completed => "Completed",
                 _ => "Incomplete",
-            };
+            });
     }
 }

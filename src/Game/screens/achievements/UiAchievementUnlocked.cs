@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Collections;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -47,12 +48,12 @@ public class UiAchievementUnlocked : Base
     }
 
     /// <summary>
-    /// The description with every "[Max]" replaced by the target; a word written "{day|days}" takes
+    /// The description in the current language with every "[Max]" replaced by the target; a word written "{day|days}" takes
     /// its first form for a target of one and its second otherwise.
     /// </summary>
     public static string Describe(AchievementConfig config, int maxValue)
     {
-        var text = config.achievementDescription.Replace("[Max]", maxValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var text = LocalKit.Get(config.achievementDescription).Replace("[Max]", maxValue.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         return CountedWord.Replace(text, m => m.Groups[maxValue == 1 ? 1 : 2].Value);
     }
 
@@ -61,9 +62,9 @@ public class UiAchievementUnlocked : Base
     private void Show(AchievementConfig item, int maxValue, int slot)
     {
         if (title != null)
-            title.text = item.achievementName;
+            title.SetLocalized(item.achievementName);
         if (description != null)
-            description.text = Describe(item, maxValue);
+            description.SetLocalized(Describe(item, maxValue));
         if (icon != null && item.achievementIcon.Sprite is { } sprite)
             icon.sprite = sprite;
         if (panel != null)

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using Corvane;
 using Engine;
 using Zemi;
@@ -55,7 +56,10 @@ public class UiShopItem : Base
             itemImage.sprite = sprite;
         var look = GloveShop.Present(glove, out _);
         if (itemText != null)
-            itemText.text = GloveShop.Caption(glove, look);
+        {
+            var (key, value) = GloveShop.CaptionKey(glove, look);
+            itemText.SetLocalized(key, value is { } number ? [number] : null);
+        }
         if (look is GloveShop.Look.Worn or GloveShop.Look.Owned)
             DrawUnlocked(look == GloveShop.Look.Worn);
         else

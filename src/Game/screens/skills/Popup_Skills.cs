@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using Corvane;
 using Engine;
 using Zemi;
@@ -31,7 +32,7 @@ public class Popup_Skills : GameState
         upgradeAnyJutsu = false;
         onComplete = callBack;
         if (title != null)
-            title.text = Config.Gameplay.jutsuName + " Upgrade";
+            title.SetLocalized("{0} Upgrade", LocalKit.Get(Config.Gameplay.jutsuName));
         Profile.UpgradeTutorial = false;
         if (backButton != null)
         {

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using Corvane;
 using Engine;
 using Zemi;
@@ -36,15 +37,11 @@ public class Popup_StartUpgrade : GameState
     private string _place = StartCampaignPlace;
     private bool _closed;
 
-    [StartupHook(-390)]
-    internal static void Install()
+    /// <summary>The offer to unlock <paramref name="jutsu"/> from its locked hand-sign hint; <paramref name="closed"/> always hears the answer.</summary>
+    public static void OpenUnlock(Jutsu.JutsuType jutsu, Action<bool> closed)
     {
-        CampaignScreens.startUpgrade = (jutsu, closed) => Open(jutsu, CampaignOfferLevel, closed, StartCampaignPlace) != null;
-        JutsuHint.openUpgradePopup = (jutsu, closed) =>
-        {
-            if (Open(jutsu, UnlockLevel, closed, HandSignPlace) == null)
-                closed(false);
-        };
+        if (Open(jutsu, UnlockLevel, closed, HandSignPlace) == null)
+            closed(false);
     }
 
     /// <summary>Opens the offer; null (nothing slowed, no call back) when the popup is not registered.</summary>
@@ -73,9 +70,9 @@ public class Popup_StartUpgrade : GameState
         }
         var skill = Factory.Upgrades.GetSkill(jutsuType);
         if (jutsuName != null)
-            jutsuName.text = skill is not null ? skill.jutsuName : jutsuType.ToString();
+            jutsuName.SetLocalized(skill is not null ? skill.jutsuName : jutsuType.ToString());
         if (jutsuDescription != null)
-            jutsuDescription.text = skill is not null ? skill.jutsuDescription : "";
+            jutsuDescription.SetLocalized(skill is not null ? skill.jutsuDescription : "");
         // Before unlocking there is no current level to show: the lock stands in for it.
         if (jutsuIcon != null)
             jutsuIcon.sprite = _level > 0 ? MenuIcons.Jutsu(jutsuType, _level - 1) : MenuIcons.Icon("Lock");

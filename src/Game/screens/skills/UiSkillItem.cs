@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using Corvane;
 using Engine;
 using Zemi;
@@ -27,7 +28,7 @@ public class UiSkillItem : Base
             background.color = tint;
         }
         if (label != null)
-            label.text = config.jutsuName;
+            label.SetLocalized(config.jutsuName);
         for (var i = 0; i < upgradeButtons.Length; i++)
         {
             var button = upgradeButtons[i];

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using Corvane;
 using Engine;
 using Zemi;
@@ -27,7 +28,7 @@ public class UiPowerUpButton : Base
             powerUpImage.color = Color.White;
         }
         if (powerUpName != null)
-            powerUpName.text = config.powerUpName;
+            powerUpName.SetLocalized(config.powerUpName);
         if (activatedImage != null)
             activatedImage.SetActive(false);
         var atSuggestion = Infrastructure.Profile.Level == Config.Gameplay.mainMenuSuggestionLevel;

@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using System.Globalization;
 using Corvane;
 using Engine;
@@ -28,7 +29,7 @@ public class UiUpgradeJutsuButton : Base
         if (iconImage != null)
             iconImage.sprite = MenuIcons.Jutsu(jutsuType, targetLevel);
         if (jutsuName != null)
-            jutsuName.text = skill is not null ? skill.jutsuName : jutsuType.ToString();
+            jutsuName.SetLocalized(skill is not null ? skill.jutsuName : jutsuType.ToString());
         if (costLabel != null)
             costLabel.text = price.ToString(CultureInfo.InvariantCulture);
         var short_ = Infrastructure.Profile.Coins < price;

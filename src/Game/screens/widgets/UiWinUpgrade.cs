@@ -19,7 +19,7 @@ public class UiWinUpgrade : Base
         jutsu = jutsuType;
         var skill = Factory.Upgrades.GetSkill(jutsuType);
         if (jutsuName != null)
-            jutsuName.SetLocalized("Like {0}?", skill is not null ? skill.jutsuName : jutsuType.ToString());
+            jutsuName.SetLocalized("Like {0}?", LocalKit.Get(skill is not null ? skill.jutsuName : jutsuType.ToString()));
         if (jutsuDescription != null)
             jutsuDescription.text = skill is not null ? skill.jutsuDescription : "";
         if (jutsuIcon != null)

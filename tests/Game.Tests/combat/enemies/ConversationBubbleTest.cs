@@ -54,4 +54,23 @@ public class ConversationBubbleTest
         arena.Step();
         Assert.False(canvas.Enabled);
     }
+
+    [Fact]
+    public void Bubbles_never_cover_each_other_and_side_by_side_both_show()
+    {
+        using var arena = new EnemyArena();
+        ConversationBubble Speaker(Vector3 at)
+        {
+            var o = new SceneObject("Speaker");
+            o.Transform.Position = at;
+            return EnemyEffects.SpeechBubble(o.Transform, 0f, 1f, ["Hyaa!"]).GetComponent<ConversationBubble>()!;
+        }
+        var near = Speaker(new Vector3(0f, 0.3f, 8f));
+        var behind = Speaker(new Vector3(0.3f, 0.35f, 9f));
+        var aside = Speaker(new Vector3(-6f, 0.3f, 8f));
+        arena.StepSeconds(0.5f);
+
+        Assert.True(near.canvas!.Enabled ^ behind.canvas!.Enabled, "one of two bubbles in the same place is drawn");
+        Assert.True(aside.canvas!.Enabled);
+    }
 }

@@ -44,8 +44,8 @@ internal sealed class EnemyArena : IDisposable
         segment = new SceneObject("Segment").AddComponent<RecordingSegment>();
         player = new SceneObject("Player").AddComponent<Player>();
         Playground.player = player;
-        AchievementSeam.addValue = (type, value) => added.Add((type, value));
-        AchievementSeam.setValue = (type, value) => set.Add((type, value));
+        Achievement.Added += (type, value) => added.Add((type, value));
+        Achievement.Set += (type, value) => set.Add((type, value));
     }
 
     public float Time => host.Clock.GameTime;

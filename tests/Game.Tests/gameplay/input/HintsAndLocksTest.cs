@@ -107,12 +107,11 @@ public class JutsuHintTest
     {
         using var row = new SignRow(profileLevel: 10);
         Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.Shuriken, -1);
-        var asked = new List<Jutsu.JutsuType>();
-        JutsuHint.openUpgradePopup = (jutsu, onClose) =>
+        var asked = new List<string>();
+        MenuSeams.Rewarded = (place, watched) =>
         {
-            asked.Add(jutsu);
-            Zemi.Profile.SetSkillLevel((int)jutsu, 0);
-            onClose(true);
+            asked.Add(place.name);
+            watched(true);
         };
         row.Build();
         var hint = Hint(row, S.Fire, "10");
@@ -123,7 +122,11 @@ public class JutsuHintTest
         row.Tap(S.Water);
         row.Host.Tap(HeadlessHost.ScreenCenterOf(hint.lockButton.SceneObject));
         row.Host.Step();
-        Assert.Equal(new[] { Jutsu.JutsuType.Shuriken }, asked);
+        Assert.IsType<Popup_StartUpgrade>(Corvane.GameManager.CurrentPopup);
+        row.Host.StepSeconds(1.5f);
+        row.Host.Click("Canvas/Popup_StartUpgrade/Window/Ad");
+        Assert.Equal(new[] { "handsign_unlock_jutsu" }, asked);
+        Assert.Equal(0, Zemi.Profile.GetSkillLevel((int)Jutsu.JutsuType.Shuriken));
         Assert.False(hint.lockButton.SceneObject.ActiveSelf);
         Assert.NotEmpty(hint.lockParticle!.Transform.Children);
     }

@@ -20,6 +20,10 @@ public class CampaignLogicTest : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    // Taps reach the screens once the loading cover has gone.
+    private void WaitForTheCover() =>
+        _host.RunUntil(() => Popup_Loading.instance == null, 1200, "the loading screen should leave");
+
     [Theory]
     [InlineData(4, 1, Jutsu.JutsuType.FireBall)]
     [InlineData(1, -1, (Jutsu.JutsuType)0)]
@@ -47,8 +51,6 @@ public class CampaignLogicTest : IDisposable
     [Fact]
     public void Starting_installs_the_callbacks_opens_the_playing_screen_and_starts_the_first_segment()
     {
-        var playing = 0;
-        CampaignScreens.playing = () => ++playing > 0;
         NinjaIn();
         Segments(2, 1);
         _host.StepSeconds(2f);
@@ -61,7 +63,8 @@ public class CampaignLogicTest : IDisposable
         Assert.NotNull(PlayInfo.onWin);
         Assert.True(PlayInfo.level.gameStarted);
         Assert.Equal(Time.GameTime, PlayInfo.level.startLevelTime);
-        Assert.Equal(1, playing);
+        Assert.Equal(["State_Playing"], _opened);
+        Assert.IsType<State_Playing>(GameManager.CurrentState);
         Assert.Equal(2, PlayInfo.level.totalSegmentEnemy);
     }
 
@@ -72,8 +75,6 @@ public class CampaignLogicTest : IDisposable
     public void A_win_pays_the_sample_reward_raises_the_level_by_one_and_leaves_to_the_menu_once(int level, int next)
     {
         var achievements = RecordAchievements();
-        Action? leave = null;
-        CampaignScreens.win = onClose => (leave = onClose) is not null;
         Infrastructure.Profile.Level = level;
         var reward = Rewards.GetResult(Config.Rewards.campaignWinSample).coins;
         Assert.True(reward > 0);
@@ -82,10 +83,10 @@ public class CampaignLogicTest : IDisposable
 
         Assert.Equal(next, Infrastructure.Profile.Level);
         Assert.Equal(reward, PlayInfo.stats.grabbedCoins);
-        Assert.DoesNotContain("State_Main", _opened);
-        leave!();
+        var leave = Assert.IsType<State_Win>(GameManager.CurrentState).onCloseFun!;
         leave();
-        Assert.Equal(["State_Main"], _opened);
+        leave();
+        Assert.Equal(["State_Win", "State_Main"], _opened);
         Assert.Equal([(AchievementType.ReachLevel, 1)], achievements);
         Assert.Equal(next, Infrastructure.Profile.Level);
     }
@@ -95,29 +96,29 @@ public class CampaignLogicTest : IDisposable
     [InlineData(true)]
     public void After_losing_a_revive_returns_to_play_and_otherwise_the_menu_opens(bool revive)
     {
-        var playing = 0;
-        CampaignScreens.playing = () => ++playing > 0;
-        Action<bool>? close = null;
-        CampaignScreens.lose = onClose => (close = onClose) is not null;
+        MenuSeams.Rewarded = (_, watched) => watched(true);
+        WaitForTheCover();
         NinjaIn(Player.StateMode.Lost);
 
         CampaignLogic.OnLosed(() => { });
-        close!(revive);
+        Assert.IsType<State_Lose>(GameManager.CurrentState);
+        _host.StepSeconds(2f);
+        _host.Click(revive ? "Canvas/State_Lose/Window/Revive" : "Canvas/State_Lose/Window/TryAgain");
 
-        Assert.Equal(revive ? 1 : 0, playing);
-        Assert.Equal(revive ? [] : ["State_Main"], _opened);
+        Assert.Equal(["State_Lose", revive ? "State_Playing" : "State_Main"], _opened);
     }
 
     [Fact]
     public void Leaving_pauses_the_game_until_the_pause_popup_answers()
     {
-        Action<bool>? close = null;
-        CampaignScreens.pause = onClose => (close = onClose) is not null;
         bool? goHome = null;
+        WaitForTheCover();
 
         CampaignLogic.OnLeave(answer => goHome = answer);
         Assert.Equal(0f, Time.TimeScale);
-        close!(true);
+        Assert.IsType<Popup_Pause>(GameManager.CurrentPopup);
+        _host.StepSeconds(1f);
+        _host.Click("Canvas/Popup_Pause/Window/Home");
 
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(goHome);
@@ -126,7 +127,8 @@ public class CampaignLogicTest : IDisposable
     [Fact]
     public void Leaving_without_a_pause_popup_keeps_the_game_running()
     {
-        CampaignScreens.pause = null;
+        // No screens to open: the pause popup's template cannot be found.
+        GameManager.StatesPath = "Missing/";
         var goHome = false;
         CampaignLogic.OnLeave(answer => goHome = answer);
         Assert.Equal(1f, Time.TimeScale);

@@ -50,6 +50,9 @@ public class ChallengeTest : IDisposable
 
         Assert.True(GameManager.CurrentState is State_Playing);
         Assert.False(popup);
+        // The challenge names the level the other way round from the campaign.
+        Assert.Contains(NimbrelBridge.Desktop.DesktopPlugin.Current!.Calls,
+            c => c.StartsWith("Analytics.logEvent(firebase, level_start, {\"level_name\":0,\"level\":\"challenging\",\"PowerUp\":", StringComparison.Ordinal));
         var info = PlayInfo.challengeInfo;
         Assert.Equal(3, info.wavesCount);
         Assert.Equal(1, info.currentWave);
@@ -106,10 +109,8 @@ public class ChallengeTest : IDisposable
 
         Playground.player!.Lose();
         _host.RunUntil(() => GameManager.CurrentState is State_Lose, 3000, "the lose screen should open");
-        Action<bool>? leave = null;
-        CampaignScreens.lose = onClose => (leave = onClose) is not null;
-        ChallengeLogic.OnLosed(() => { });
-        leave!(false);
+        _host.StepSeconds(2f);
+        _host.Click("Canvas/State_Lose/Window/TryAgain");
         _host.Step(2);
 
         Assert.True(GameManager.CurrentState is State_Main);
@@ -124,7 +125,6 @@ public class ChallengeTest : IDisposable
     {
         Infrastructure.Profile.ChallengeLevel = before == 5 ? 5 : number + 1;
         PlayInfo.level.number = number;
-        CampaignScreens.win = _ => true;
 
         ChallengeLogic.OnWin(() => { });
 

@@ -16,7 +16,7 @@ public static class LevelRig
     public static List<(Achievement.AchievementType Type, int Value)> RecordAchievements()
     {
         var recorded = new List<(Achievement.AchievementType, int)>();
-        AchievementSeam.addValue = (type, value) => recorded.Add((type, value));
+        Achievement.Added += (type, value) => recorded.Add((type, value));
         return recorded;
     }
 

@@ -1,0 +1,58 @@
+using Corvane;
+using Engine;
+using Game.Tests.Support;
+using Ninja;
+using Ninja.Bot;
+
+namespace Game.Tests.SelfPlay;
+
+public class AttractModeTest
+{
+    [Fact]
+    public void Escape_ends_the_demonstration_on_the_main_menu_with_the_players_record_untouched()
+    {
+        var folder = Directory.CreateTempSubdirectory("ninja-attract-").FullName;
+        try
+        {
+            var pressed = false;
+            var options = GameBoot.CreateOptions(new AppPaths("ninja-test", folder), 1);
+            options.BuildFirstScene = AttractMode.Attach(options.BuildFirstScene, () => pressed, idleSeconds: 5f);
+            using var host = HeadlessHost.Boot(options);
+            host.RunUntil(() => GameManager.CurrentState is State_Main && GameManager.CurrentPopup == null, 600, "the main menu opens");
+            var attract = host.Scene.FindFirst<AttractMode>()!;
+            host.StepSeconds(3f);
+            Assert.False(attract.Playing);
+
+            host.RunUntil(() => attract.Playing, 600, "the idle menu starts the demonstration");
+            var record = Infrastructure.Profile.RecordText();
+            var file = PlayerPrefsEx.ObjectPath(Infrastructure.Profile.DataKey);
+            var saved = File.ReadAllBytes(file);
+            // The bot wins the first level: in memory the level and coins move on, on disk nothing may.
+            host.RunUntil(() => Infrastructure.Profile.Level > 1 && GameManager.CurrentState is State_Main, 6000, "the bot wins level 1");
+            host.StepSeconds(2f);
+            Assert.Equal(saved, File.ReadAllBytes(file));
+
+            // Escape ends it, and only that: the menu does not ask to quit.
+            host.Runtime.Input.KeyPress(Key.Escape);
+            pressed = true;
+            host.Step();
+            pressed = false;
+            host.Runtime.Input.KeyRelease(Key.Escape);
+            host.Step(2);
+
+            Assert.False(attract.Playing);
+            Assert.Null(host.Scene.FindFirst<SelfPlayBot>());
+            Assert.IsType<State_Main>(GameManager.CurrentState);
+            Assert.Null(GameManager.CurrentPopup);
+            Assert.Equal(1, Infrastructure.Profile.Level);
+            Assert.Equal(record, Infrastructure.Profile.RecordText());
+            host.StepSeconds(3f);
+            Assert.Equal(saved, File.ReadAllBytes(file));
+            Assert.Empty(host.Problems);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
