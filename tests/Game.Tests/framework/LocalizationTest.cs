@@ -128,6 +128,10 @@ public sealed class LocalizationTest : IDisposable
             ("Canvas/Popup_Shop", () => GameManager.OpenPopup<Popup_Shop>()),
             ("Canvas/Popup_Achievement", () => GameManager.OpenPopup<Popup_Achievement>()?.Setup(null)),
             ("Canvas/Popup_StartUpgrade", () => Popup_StartUpgrade.Open(first, 1, _ => { }, "test")),
+            ("Canvas/Popup_Challenge", () => GameManager.OpenPopup<Popup_Challenge>()),
+            ("Canvas/Popup_Pause", () => GameManager.OpenPopup<Popup_Pause>()?.Setup(_ => { })),
+            ("Canvas/Popup_RateUs", () => GameManager.OpenPopup<Popup_RateUs>()),
+            ("Canvas/Popup_Settings", () => GameManager.OpenPopup<Popup_Settings>()),
         };
         foreach (var (root, open) in opened)
         {

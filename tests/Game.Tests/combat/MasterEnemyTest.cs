@@ -7,7 +7,7 @@ using static Enemy.StateMode;
 
 namespace Game.Tests.Combat;
 
-public class MasterEnemyTests
+public class MasterEnemyTest
 {
     private const string Master = "Game/Enemies/Enemy_4_0_Master";
 

@@ -2,7 +2,7 @@ using Corvane;
 using Engine;
 using Game.Tests.Support;
 
-namespace Game.Tests.Shell;
+namespace Game.Tests.Screens.Menu;
 
 public class MainMenuFlowTest
 {

@@ -3,7 +3,7 @@ using Engine;
 using Game.Tests.Support;
 using Ninja.Bot;
 
-namespace Game.Tests.Bot;
+namespace Game.Tests.SelfPlay;
 
 public class MonkeyTest
 {

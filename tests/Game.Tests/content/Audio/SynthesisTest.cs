@@ -2,7 +2,7 @@ using Ninja.Content.Audio;
 
 namespace Game.Tests.Content.Audio;
 
-public class SynthesisTests
+public class SynthesisTest
 {
     private const int _rate = 32000;
 

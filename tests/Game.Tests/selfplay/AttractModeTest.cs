@@ -4,7 +4,7 @@ using Game.Tests.Support;
 using Ninja;
 using Ninja.Bot;
 
-namespace Game.Tests.Bot;
+namespace Game.Tests.SelfPlay;
 
 public class AttractModeTest
 {

@@ -11,11 +11,11 @@ public sealed class RenderedMusic
     public IReadOnlyList<AudioClip> Clips { get; }
 }
 
-public class MusicLibraryTests : IClassFixture<RenderedMusic>
+public class MusicLibraryTest : IClassFixture<RenderedMusic>
 {
     private readonly RenderedMusic _music;
 
-    public MusicLibraryTests(RenderedMusic music) => _music = music;
+    public MusicLibraryTest(RenderedMusic music) => _music = music;
 
     [Fact]
     public void EveryTrackRendersAStereoClipOfPlayableLengthAndLevel()

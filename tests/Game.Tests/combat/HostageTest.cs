@@ -10,14 +10,14 @@ using Mode = Zemi.Info.Level.Mode;
 namespace Game.Tests.Combat;
 
 /// <summary>The hostage of the real template on an open field, with the stand-in ninja at the origin.</summary>
-public class HostageTests : IDisposable
+public class HostageTest : IDisposable
 {
     private static readonly Vector3 Spot = new(2.5f, 0f, 16.5f);
     private static readonly Vector3 SafePoint = new(11f, 0f, 4f);
 
     private readonly EnemyArena _arena = new();
 
-    public HostageTests()
+    public HostageTest()
     {
         // The profile is loaded by the start-up steps; the spawner reads its level afterwards.
         _arena.RunUntil(() => Infrastructure.Loader.IsCompleted, 10f, "start-up completes");

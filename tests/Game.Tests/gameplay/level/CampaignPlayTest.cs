@@ -4,7 +4,7 @@ using Game.Tests.Support;
 using Ninja.Bot;
 using Zemi;
 
-namespace Game.Tests.Shell;
+namespace Game.Tests.Gameplay.Level;
 
 /// <summary>The first level played the way a person plays it, from the start button to the menu again.</summary>
 public class CampaignPlayTest

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Tests.Shell;
+namespace Game.Tests;
 
 public class StartupListTest
 {

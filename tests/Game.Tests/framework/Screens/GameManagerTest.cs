@@ -2,7 +2,7 @@ using Corvane;
 using Engine;
 using Game.Tests.Support;
 
-namespace Game.Tests.Shell;
+namespace Game.Tests.Framework.Screens;
 
 public class GameManagerTest : IDisposable
 {

@@ -6,7 +6,7 @@ using static Enemy.StateMode;
 
 namespace Game.Tests.Combat;
 
-public class AllyTests
+public class AllyTest
 {
     [Fact]
     public void Ants_act_on_their_own_frame_slot_and_ants_of_one_id_on_the_same_frame()

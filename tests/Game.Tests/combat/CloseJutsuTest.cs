@@ -9,13 +9,13 @@ using static Jutsu;
 namespace Game.Tests.Combat;
 
 /// <summary>The jutsus that act around the ninja: charge, blades, shock wave, whirlwind, columns, roots, fear and ants.</summary>
-public class CloseJutsuTests : IDisposable
+public class CloseJutsuTest : IDisposable
 {
     private readonly JutsuStage _stage = JutsuStage.Start();
     private readonly List<(Achievement.AchievementType Type, int Value)> _set = new();
     private readonly Player _player;
 
-    public CloseJutsuTests()
+    public CloseJutsuTest()
     {
         Achievement.Set += (type, value) => _set.Add((type, value));
         _player = new SceneObject("Player").AddComponent<Player>();

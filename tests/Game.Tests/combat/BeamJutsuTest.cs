@@ -10,7 +10,7 @@ using static Jutsu;
 namespace Game.Tests.Combat;
 
 /// <summary>The four beam jutsus: the performance, what the beam rests on, the level numbers, stopping.</summary>
-public class BeamJutsuTests
+public class BeamJutsuTest
 {
     private static readonly Vector3 Eyes = new(0f, 1.2f, 0f);
 

@@ -5,7 +5,7 @@ using Infrastructure;
 using Zemi.Model;
 using Sign = Player.HandSign;
 
-namespace Game.Tests.Shell;
+namespace Game.Tests.Framework.Screens;
 
 public class GameEntryTest
 {

@@ -2,7 +2,7 @@ using Ninja.Content.Audio;
 
 namespace Game.Tests.Content.Audio;
 
-public class MelodyWriterTests
+public class MelodyWriterTest
 {
     public static TheoryData<string> Songs() => new(MusicPlans.All.Select(p => p.Name));
 

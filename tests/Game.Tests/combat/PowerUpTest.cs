@@ -10,7 +10,7 @@ using Mode = Zemi.Info.Level.Mode;
 
 namespace Game.Tests.Combat;
 
-public class PowerUpTests
+public class PowerUpTest
 {
     private const int EarlierRecord = 7;
 

@@ -8,12 +8,12 @@ using Zemi;
 namespace Game.Tests.Combat;
 
 /// <summary>The crates of the real templates on an open field, with the stand-in ninja at the origin.</summary>
-public class CrateTests : IDisposable
+public class CrateTest : IDisposable
 {
     private readonly EnemyArena _arena = new();
     private readonly ShakeProbe _shakes;
 
-    public CrateTests()
+    public CrateTest()
     {
         _arena.RunUntil(() => Infrastructure.Loader.IsCompleted, 10f, "start-up completes");
         PlayInfo.Reset();

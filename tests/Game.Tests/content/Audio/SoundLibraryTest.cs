@@ -10,11 +10,11 @@ public sealed class RenderedSounds
     public IReadOnlyDictionary<string, AudioClip> Clips { get; }
 }
 
-public class SoundLibraryTests : IClassFixture<RenderedSounds>
+public class SoundLibraryTest : IClassFixture<RenderedSounds>
 {
     private readonly RenderedSounds _sounds;
 
-    public SoundLibraryTests(RenderedSounds sounds) => _sounds = sounds;
+    public SoundLibraryTest(RenderedSounds sounds) => _sounds = sounds;
 
     [Fact]
     public void EverySoundRendersShortMonoAndNormalised()

@@ -1,6 +1,6 @@
 using Ninja.Bot;
 
-namespace Game.Tests.Bot;
+namespace Game.Tests.SelfPlay;
 
 public class DifficultyTableTest
 {
