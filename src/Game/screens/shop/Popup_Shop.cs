@@ -132,7 +132,7 @@ public class Popup_Shop : GameState
                 Back();
                 break;
             case GloveShop.TapResult.ShowAd:
-                MenuSeams.ShowRewarded(Infrastructure.Config.AdPlaces.shopItem, ok =>
+                Zemi.Ad.ShowRewarded(Infrastructure.Config.AdPlaces.shopItem, ok =>
                 {
                     if (!ok)
                         return;
@@ -171,7 +171,7 @@ public class Popup_Shop : GameState
     public void RequestCoins()
     {
         var place = Infrastructure.Config.AdPlaces.shopResource;
-        MenuSeams.ShowRewarded(place, ok =>
+        Zemi.Ad.ShowRewarded(place, ok =>
         {
             if (!ok)
                 return;
@@ -206,7 +206,7 @@ public class Popup_Shop : GameState
             return;
         _closed = true;
         if (itemChanged)
-            MenuSeams.ResetGame?.Invoke();
+            CampaignLogic.ResetGame();
         GameManager.Back(this);
     }
 }

@@ -86,7 +86,7 @@ public class UiSkillButton : Base
             button.interactable = false;
         if (Infrastructure.Profile.Coins < cost)
         {
-            MenuSeams.ShowRewarded(Config.CustomAdPlaces.unlockJutsu, rewarded =>
+            Zemi.Ad.ShowRewarded(Config.CustomAdPlaces.unlockJutsu, rewarded =>
             {
                 if (this == null)
                     return;
@@ -97,7 +97,7 @@ public class UiSkillButton : Base
                     return;
                 }
                 UpgradeSkill();
-                MenuSeams.UpgradeJutsu?.Invoke(jutsuType, AnalyticsPlace, "ad");
+                Zemi.Analytics.UpgradeJutsu(jutsuType, AnalyticsPlace, "ad");
             });
             return;
         }
@@ -108,6 +108,6 @@ public class UiSkillButton : Base
         }
         UiCoinsPresenter.Remove(cost);
         UpgradeSkill();
-        MenuSeams.UpgradeJutsu?.Invoke(jutsuType, AnalyticsPlace, "coin");
+        Zemi.Analytics.UpgradeJutsu(jutsuType, AnalyticsPlace, "coin");
     }
 }

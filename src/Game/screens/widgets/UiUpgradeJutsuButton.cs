@@ -51,7 +51,7 @@ public class UiUpgradeJutsuButton : Base
     {
         if (Infrastructure.Profile.Coins < price)
         {
-            MenuSeams.ShowRewarded(Config.CustomAdPlaces.upgradeJutsuMain, ok =>
+            Zemi.Ad.ShowRewarded(Config.CustomAdPlaces.upgradeJutsuMain, ok =>
             {
                 if (ok)
                     Grant("ad");
@@ -77,6 +77,6 @@ public class UiUpgradeJutsuButton : Base
         if (iconImage != null)
             iconImage.color = Color.White;
         Profile.SetSkillLevel((int)jutsu, targetLevel);
-        MenuSeams.UpgradeJutsu?.Invoke(jutsu, "main_menu", paidWith);
+        Zemi.Analytics.UpgradeJutsu(jutsu, "main_menu", paidWith);
     }
 }
