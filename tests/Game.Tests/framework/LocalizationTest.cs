@@ -1,7 +1,9 @@
 using Corvane;
 using Corvane.Localization;
 using Engine;
+using Game.Tests.Publisher;
 using Game.Tests.Support;
+using NimbrelBridge.Desktop;
 
 namespace Game.Tests.Framework;
 
@@ -104,7 +106,7 @@ public sealed class LocalizationTest : IDisposable
     }
 
     [Fact]
-    public void In_persian_the_feature_popups_the_menu_cards_the_words_over_figures_and_the_tips_read_no_english()
+    public void In_persian_the_feature_popups_the_menu_cards_the_ad_cards_and_banner_the_words_over_figures_and_the_tips_read_no_english()
     {
         Infrastructure.Profile.Level = 30;
         _host.RunUntil(() => _host.Scene.Find("Canvas/State_Main") != null && _host.Scene.Find("Canvas/Popup_Loading") == null, 900, "the main menu is up");
@@ -128,6 +130,10 @@ public sealed class LocalizationTest : IDisposable
             ("Canvas/Popup_Shop", () => GameManager.OpenPopup<Popup_Shop>()),
             ("Canvas/Popup_Achievement", () => GameManager.OpenPopup<Popup_Achievement>()?.Setup(null)),
             ("Canvas/Popup_StartUpgrade", () => Popup_StartUpgrade.Open(first, 1, _ => { }, "test")),
+            ("Canvas/Popup_Challenge", () => GameManager.OpenPopup<Popup_Challenge>()),
+            ("Canvas/Popup_Pause", () => GameManager.OpenPopup<Popup_Pause>()?.Setup(_ => { })),
+            ("Canvas/Popup_RateUs", () => GameManager.OpenPopup<Popup_RateUs>()),
+            ("Canvas/Popup_Settings", () => GameManager.OpenPopup<Popup_Settings>()),
         };
         foreach (var (root, open) in opened)
         {
@@ -137,6 +143,21 @@ public sealed class LocalizationTest : IDisposable
             GameManager.ClosePopup(popup);
             _host.StepSeconds(1f);
         }
+
+        // The stand-in ad's three promotional cards, and the tip on its banner strip.
+        var adScreen = _host.Scene.Find(DesktopAdScreen.ObjectName)!.GetComponent<DesktopAdScreen>()!;
+        for (var card = 0; card < 3; card++)
+        {
+            adScreen.HouseAds!.ShowInterstitial(2f, () => { });
+            _host.Step(2);
+            Look(DesktopAdScreen.ObjectName + "/Ad");
+            adScreen.HouseAds.Hide();
+        }
+        _host.RunUntil(() => DesktopPlugin.Current!.Ads.IsLoaded(DesktopAds.Banner), 300, "the banner shows");
+        var strip = new RecordingOverlay();
+        ((Script)adScreen).OnScreenDraw(strip);
+        Assert.Equal(2, strip.Texts.Count);
+        english.AddRange(strip.Texts.Where(t => Latin.IsMatch(t)).Select(t => "banner: " + t));
 
         // The lines over the figures (every one a bubble can say, and the words that rise from a hit) and the lose screen's tips.
         var spoken = _host.Scene.FindAll<ConversationBubble>().SelectMany(b => b.texts).ToList();
