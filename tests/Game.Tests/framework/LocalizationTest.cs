@@ -119,6 +119,8 @@ public sealed class LocalizationTest : IDisposable
             {
                 if (Latin.IsMatch(text.text))
                     english.Add(text.SceneObject.Path + ": " + text.text);
+                if (LatinDigit.IsMatch(text.text))
+                    english.Add(text.SceneObject.Path + " (digits): " + text.text);
             }
         }
 
@@ -173,6 +175,9 @@ public sealed class LocalizationTest : IDisposable
 
     private static readonly System.Text.RegularExpressions.Regex Latin = new("[A-Za-z]");
 
+    // Counters, prices and the texts around them all read in Persian digits.
+    private static readonly System.Text.RegularExpressions.Regex LatinDigit = new("[0-9]");
+
     [Fact]
     public void A_persian_input_field_shows_the_typed_text_shaped_over_the_hidden_original()
     {
@@ -218,6 +223,8 @@ public sealed class LocalizationTest : IDisposable
         { "سال 123", "\u06F1\u06F2\u06F3 \uFEDD\uFE8E\uFEB3" },
         // A colon stays with the word before it.
         { "امتیاز: 5", "\u06F5 :\uFEAF\uFE8E\uFBFF\uFE98\uFEE3\uFE8D" },
+        // A counter keeps its numbers in reading order.
+        { "42/100", "\u06F4\u06F2/\u06F1\u06F0\u06F0" },
         // Latin keeps its order and sits where it is read.
         { "با Ali", "Ali \uFE8E\uFE91" },
         // The opening parenthesis comes out as a closing one at the right end.

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 using Zemi;
 
@@ -56,7 +57,7 @@ public class Popup_Shop : GameState
         if (coinIncreaseRequestButton != null)
             coinIncreaseRequestButton.onClick.AddListener(RequestCoins);
         if (coinIncreaseRequestAmountText != null)
-            coinIncreaseRequestAmountText.text = "+" + Infrastructure.Config.AdPlaces.shopResource.reward.ToString(CultureInfo.InvariantCulture);
+            coinIncreaseRequestAmountText.SetLocalized("+{0}", Infrastructure.Config.AdPlaces.shopResource.reward);
         if (itemTemplate != null)
             itemTemplate.SceneObject.SetActive(false);
         Unfocus(gloveTab);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 using Zemi;
 
@@ -38,7 +39,7 @@ public class UiSkillButton : Base
         if (jutsuIcon != null)
             jutsuIcon.sprite = icon;
         if (costLabel != null)
-            costLabel.text = price.ToString(CultureInfo.InvariantCulture);
+            costLabel.SetLocalized("{0}", price);
         if (button != null)
         {
             button.onClick.RemoveAllListeners();
