@@ -58,8 +58,7 @@ public class LoseScreenTest
     public void Back_while_the_revive_advertisement_plays_keeps_the_run_for_its_reward()
     {
         using var run = new MenuTestRun();
-        Action<bool>? pending = null;
-        MenuSeams.Rewarded = (_, callback) => pending = callback;
+        run.ads.Answers = _ => null;
         var answers = new List<bool>();
         var lose = run.Open<State_Lose>(s => s.Setup(answers.Add));
         run.host.Click(Revive);
@@ -69,7 +68,7 @@ public class LoseScreenTest
         Assert.Empty(answers);
         Assert.Same(lose, Corvane.GameManager.CurrentState);
 
-        pending!(true);
+        run.ads.Pending!(Game.Tests.Support.ScriptedAdProvider.Answer.Success(rewarded: true));
         Assert.Equal([true], answers);
         Assert.Empty(run.interstitialPlaces);
     }
