@@ -75,6 +75,15 @@ internal sealed class UiFont : IDisposable
             Log.Warning($"[Desktop] Font {path} could not be loaded.");
             return null;
         }
+        // The atlas holds the glyphs now; their separate bitmaps are never read again.
+        unsafe
+        {
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
+        }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new UiFont(font, owned: true);
@@ -135,15 +144,17 @@ internal sealed class FontSet : IDisposable
             Bold.Dispose();
     }
 
-    // Latin with punctuation and symbols the screens use, and the Arabic letters and presentation
-    // forms that shaped Persian text is made of (only ranges the face covers).
+    // ASCII and Latin-1 with the punctuation and symbols the screens use, the Arabic letters of the
+    // Persian alphabet with their marks and digits, and every Arabic presentation form the face
+    // covers (shaped Persian text is made of those). Each glyph costs atlas memory at the base
+    // size, so letters no text of the game can show stay out.
     private static readonly (int From, int To)[] Ranges =
     {
-        (0x20, 0x7E), (0xA0, 0x17F), (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122),
-        (0x2190, 0x2199), (0x2605, 0x2606), (0x2665, 0x2665), (0x2713, 0x2717),
-        (0x60C, 0x60C), (0x61B, 0x61B), (0x61F, 0x61F), (0x621, 0x63A), (0x640, 0x655), (0x660, 0x670),
-        (0x674, 0x674), (0x679, 0x6BF), (0x6C6, 0x6C8), (0x6CB, 0x6CC), (0x6CE, 0x6CE), (0x6D0, 0x6D0),
-        (0x6D5, 0x6D5), (0x6F0, 0x6F9),
+        (0x20, 0x7E), (0xA0, 0xFF), (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122),
+        (0x2190, 0x2199), (0x2212, 0x2212), (0x2605, 0x2606), (0x2665, 0x2665), (0x2713, 0x2717),
+        (0x60C, 0x60C), (0x61B, 0x61B), (0x61F, 0x61F), (0x621, 0x63A), (0x640, 0x655), (0x660, 0x66C),
+        (0x67E, 0x67E), (0x686, 0x686), (0x698, 0x698), (0x6A9, 0x6A9), (0x6AF, 0x6AF), (0x6CC, 0x6CC),
+        (0x6F0, 0x6F9),
         (0xFB52, 0xFBA3), (0xFBAA, 0xFBAD), (0xFBD3, 0xFBDC), (0xFBDE, 0xFBDF), (0xFBE4, 0xFBE9), (0xFBFC, 0xFBFF),
         (0xFE70, 0xFE74), (0xFE76, 0xFEFC),
     };

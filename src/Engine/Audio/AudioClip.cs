@@ -112,6 +112,20 @@ public sealed class AudioClip
         return !_failed;
     }
 
+    /// <summary>
+    /// Lets the samples of a clip made by a render function go, so a long clip that stopped holds
+    /// no memory; the next play renders it again. False (and nothing changes) for a clip given its
+    /// samples, or one still rendering.
+    /// </summary>
+    public bool UnloadAudioData()
+    {
+        if (_render is null || loadState == AudioDataLoadState.Loading)
+            return false;
+        _samples = null;
+        _failed = false;
+        return true;
+    }
+
     private float[]? RenderGuarded()
     {
         try

@@ -45,6 +45,12 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// </summary>
     public void Preload(AudioClip clip) => _preloads.Add(clip);
 
+    /// <summary>
+    /// True when playing <paramref name="clip"/> needs its samples: always on an output that reads
+    /// them; on one that does not, a clip of declared length plays without ever being rendered.
+    /// </summary>
+    public bool NeedsSamples(AudioClip clip) => Output.ReadsSamples || !clip.HasDeclaredLength;
+
     public void FixedStep()
     {
     }
@@ -112,7 +118,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         voice.StartFrame = _clock.FrameCount;
         Refresh(voice);
-        var unheard = !Output.ReadsSamples && voice.Clip.HasDeclaredLength;
+        var unheard = !NeedsSamples(voice.Clip);
         if (!unheard && !voice.Clip.LoadAudioData())
             return false;
         _voices.Add(voice);

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Corvane.Localization;
 using Engine;
 
 namespace Ninja.Content;
@@ -37,7 +37,7 @@ public sealed class HouseAdOverlay : Script
     /// <summary>The promotion on screen (or last shown).</summary>
     public Promotion Showing { get; private set; }
 
-    /// <summary>The card's headline and the timer line ("Skip in 3", "Reward in 2", or empty).</summary>
+    /// <summary>The card's headline and the timer line ("Skip in 3", "Reward in 2", or empty), as shown.</summary>
     public string Headline => _headline == null ? "" : _headline.text;
 
     public string Countdown => _timer == null ? "" : _timer.text;
@@ -73,16 +73,16 @@ public sealed class HouseAdOverlay : Script
         _remaining -= Time.RealFrameTime;
         if (_remaining > 0f)
         {
-            _timer!.text = (_rewardedAd ? "Reward in " : "Skip in ") + Seconds(_remaining);
+            ShowCountdown(_remaining);
             return;
         }
         if (_rewardedAd)
         {
-            _timer!.text = "Reward granted";
+            _timer!.SetLocalized("Reward granted");
             Finish(earned: true);
             return;
         }
-        _timer!.text = "";
+        _timer!.SetLocalized("");
         _skip!.SceneObject.SetActive(true);
     }
 
@@ -95,7 +95,10 @@ public sealed class HouseAdOverlay : Script
         _onClosed = onClosed;
         Showing = (Promotion)(_shows++ % 3);
         Fill(Showing);
-        _timer!.text = seconds > 0f ? (rewarded ? "Reward in " : "Skip in ") + Seconds(seconds) : "";
+        if (seconds > 0f)
+            ShowCountdown(seconds);
+        else
+            _timer!.SetLocalized("");
         // A rewarded card may be left at once (without its reward); an interstitial only after its wait.
         _skip!.SceneObject.SetActive(rewarded || seconds <= 0f);
         _panel!.SetActive(true);
@@ -105,15 +108,22 @@ public sealed class HouseAdOverlay : Script
     {
         string headline;
         string body;
+        object?[]? args = null;
         Sprite? picture;
         switch (promotion)
         {
             case Promotion.Glove:
                 var glove = PickGlove();
                 headline = "A NEW GLOVE";
-                body = glove is null || glove.type != Zemi.Purchasable.Type.Coin
-                    ? "Give your ninja's hands a new look. Find the gloves in the shop."
-                    : "Give your ninja's hands a new look for " + glove.price.ToString(CultureInfo.InvariantCulture) + " coins. Find it in the shop.";
+                if (glove is null || glove.type != Zemi.Purchasable.Type.Coin)
+                {
+                    body = "Give your ninja's hands a new look. Find the gloves in the shop.";
+                }
+                else
+                {
+                    body = "Give your ninja's hands a new look for {0} coins. Find it in the shop.";
+                    args = new object?[] { glove.price };
+                }
                 picture = glove?.sprite.Sprite ?? MenuIcons.Icon("Shop");
                 break;
             case Promotion.JutsuUpgrade:
@@ -127,7 +137,8 @@ public sealed class HouseAdOverlay : Script
                 else
                 {
                     var level = Math.Clamp(Zemi.Profile.GetSkillLevel(skill.jutsu) + 1, 0, 2);
-                    body = skill.jutsuName + ": " + skill.jutsuDescription + " Level it up in the jutsu menu.";
+                    body = "{0}: {1} Level it up in the jutsu menu.";
+                    args = new object?[] { LocalKit.Get(skill.jutsuName), LocalKit.Get(skill.jutsuDescription) };
                     picture = MenuIcons.Jutsu(skill.jutsu, level);
                 }
                 break;
@@ -137,8 +148,8 @@ public sealed class HouseAdOverlay : Script
                 picture = MenuIcons.Icon("Skull");
                 break;
         }
-        _headline!.text = headline;
-        _body!.text = body;
+        _headline!.SetLocalized(headline);
+        _body!.SetLocalized(body, args);
         _icon!.sprite = picture;
         _icon.SceneObject.SetActive(picture != null);
     }
@@ -215,6 +226,9 @@ public sealed class HouseAdOverlay : Script
         _icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(180, 180), Vector2.Zero);
 
         _body = UiKit.Label(card.Transform, "Body", "", 30f, UiKit.Ink, TextAlign.MiddleLeft);
+        // The body sits beside the picture and reads from its side: right-aligned in right-to-left languages.
+        _body.SetLocalized("");
+        _body.SceneObject.GetComponent<LocalTextUi>()!.autoRtl = true;
         _body.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(500, 220), new Vector2(300, 10), new Vector2(0f, 0.5f));
 
         _timer = UiKit.Label(card.Transform, "Timer", "", 30f, UiKit.JadeDark, TextAlign.MiddleLeft);
@@ -227,5 +241,6 @@ public sealed class HouseAdOverlay : Script
         _panel.SetActive(false);
     }
 
-    private static string Seconds(float remaining) => ((int)MathF.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture);
+    private void ShowCountdown(float remaining) =>
+        _timer!.SetLocalized(_rewardedAd ? "Reward in {0}" : "Skip in {0}", (int)MathF.Ceiling(remaining));
 }

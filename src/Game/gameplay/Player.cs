@@ -290,9 +290,9 @@ public partial class Player : Script
                 Corvane.Game.Instance.lastInterstitialTime = Time.RealTime;
         };
         if (ads.showAdAlgorithm == Zemi.Model.CustomAdPlaces.AdAlgorithm.E)
-            PlaygroundAds.ShowInterstitial(PlayInfo.level.segments.Count == 2 ? ads.campaignMid1 : ads.campaignMid2, onResult);
+            Infrastructure.Ad.ShowInterstitial(PlayInfo.level.segments.Count == 2 ? ads.campaignMid1 : ads.campaignMid2, onResult);
         else
-            PlaygroundAds.ShowLevelMid(onResult);
+            Zemi.Ad.ShowLevelMid(onResult);
     }
 
     // ---- death, loss, win and revive --------------------------------------------------------------

@@ -279,7 +279,7 @@ public class Playground : Script
             }
             yield return Wait.Seconds(interval);
             bool? shown = null;
-            PlaygroundAds.ShowInterstitial(Config.CustomAdPlaces.strictTimeInterval, ok => shown ??= ok);
+            Infrastructure.Ad.ShowInterstitial(Config.CustomAdPlaces.strictTimeInterval, ok => shown ??= ok);
             if (!shown.HasValue)
                 yield return Wait.Until(() => shown.HasValue);
             if (shown == true && PlayInfo.level.gameStarted)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Corvane;
+using Corvane.Localization;
 using Corvane.Widgets;
 using Engine;
 
@@ -55,6 +56,8 @@ public abstract class UiResourcePresenter<T> : Base where T : UiResourcePresente
     public AudioClip? finishedSound;
     public UiParticleRenderer? particleRenderer;
     public Canvas? canvas;
+
+    private bool _shownRtl;
 
     public float shakeTime;
     public float currentValue;
@@ -148,6 +151,9 @@ public abstract class UiResourcePresenter<T> : Base where T : UiResourcePresente
 
     protected override void Update()
     {
+        // A language change shows the number again in that language's digits.
+        if (_shownRtl != LocalKit.IsRtl)
+            UpdateText();
         if (shakeTime <= 0f)
             return;
         shakeTime -= Time.UnscaledFrameTime;
@@ -257,8 +263,12 @@ public abstract class UiResourcePresenter<T> : Base where T : UiResourcePresente
 
     private void UpdateText()
     {
-        if (text != null)
-            text.text = convertFunction(currentValue);
+        if (text == null)
+            return;
+        // Numbers read in the language's digits, as the localized texts around them do.
+        var shown = convertFunction(currentValue);
+        _shownRtl = LocalKit.IsRtl;
+        text.text = _shownRtl ? PersianTextUI.ShapeText(shown, true) : shown;
     }
 
     private void SetScales(Vector3 textScale, Vector3 iconScale)

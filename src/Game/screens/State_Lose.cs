@@ -64,7 +64,7 @@ public class State_Lose : GameState
     {
         yield return Wait.Seconds(1f);
         if (Config.CustomAdPlaces.showInterstitialBeforeEnd)
-            MenuSeams.ShowLevelEnd();
+            Zemi.Ad.ShowLevelEnd(Corvane.Game.StampInterstitial);
         yield return Wait.Seconds(0.5f);
         UiShowHide.ShowAll(Transform);
     }
@@ -86,7 +86,7 @@ public class State_Lose : GameState
         if (reviveButton != null)
             reviveButton.SetInteractable(false);
         if (!Config.CustomAdPlaces.showInterstitialBeforeEnd)
-            MenuSeams.ShowLevelEnd();
+            Zemi.Ad.ShowLevelEnd(Corvane.Game.StampInterstitial);
         _onClose?.Invoke(false);
     }
 
@@ -98,7 +98,7 @@ public class State_Lose : GameState
         if (tryAgainButton != null)
             tryAgainButton.interactable = false;
         _reviving = true;
-        MenuSeams.ShowLoseClaim(ok =>
+        Zemi.Ad.ShowLoseClaim(ok =>
         {
             _reviving = false;
             if (_closed)
@@ -148,7 +148,7 @@ public class State_Lose : GameState
         preClose += () =>
         {
             Profile.SetSkillLevel((int)jutsu, Profile.GetSkillLevel(jutsu) + 1);
-            MenuSeams.UpgradeJutsu?.Invoke(jutsu, "state_lose", "ad");
+            Zemi.Analytics.UpgradeJutsu(jutsu, "state_lose", "ad");
         };
     }
 }

@@ -55,7 +55,7 @@ public class State_Main : GameState
         GameManager.OnBackButton += _onBack;
         if (PlayInfo.level.mode == Zemi.Info.Level.Mode.Challenging && PlayInfo.player.hasWonLastLevel)
             OpenPopupChallenge();
-        MenuSeams.ResetGame?.Invoke();
+        CampaignLogic.ResetGame();
     }
 
     protected override void OnDestroy()
@@ -67,7 +67,7 @@ public class State_Main : GameState
     public void StartGame()
     {
         AudioManager.PlaySound(Factory.Sounds.startLevel);
-        MenuSeams.StartGame?.Invoke();
+        CampaignLogic.StartGame();
     }
 
     public override void Back()

@@ -119,7 +119,7 @@ public class State_Win : GameState
         {
             var ads = Config.CustomAdPlaces;
             if (ads.showInterstitialBeforeEnd && ads.showAdAlgorithm != AdAlgorithm.StrictTimeInterval)
-                MenuSeams.ShowLevelEnd();
+                Zemi.Ad.ShowLevelEnd(Corvane.Game.StampInterstitial);
         });
         return this;
     }
@@ -172,7 +172,7 @@ public class State_Win : GameState
             nextButton.interactable = false;
         var ads = Config.CustomAdPlaces;
         if (showInterstitial && !ads.showInterstitialBeforeEnd && ads.showAdAlgorithm != AdAlgorithm.StrictTimeInterval)
-            MenuSeams.ShowLevelEnd();
+            Zemi.Ad.ShowLevelEnd(Corvane.Game.StampInterstitial);
         onCloseFun?.Invoke();
     }
 
@@ -187,7 +187,7 @@ public class State_Win : GameState
         gageButton.OnClick += multiplier =>
         {
             gageButton.SetInteractable(false);
-            MenuSeams.ShowWinClaim(ok =>
+            Zemi.Ad.ShowWinClaim(ok =>
             {
                 if (rewardsCollected)
                     return;

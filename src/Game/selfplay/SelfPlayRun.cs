@@ -117,7 +117,7 @@ public static class SelfPlayRun
                 won++;
                 report.notes.Add($"the bot skipped level {r.Level} after {MaxAttemptsPerLevel} losses");
                 Infrastructure.Profile.Level = r.Level + 1;
-                MenuSeams.ResetGame?.Invoke();
+                CampaignLogic.ResetGame();
             }
         };
         if (options.Soak)
@@ -210,11 +210,11 @@ public static class SelfPlayRun
     private static void HoldLevel()
     {
         var level = Infrastructure.Profile.Level;
-        var reset = MenuSeams.ResetGame;
-        MenuSeams.ResetGame = () =>
+        // The menu builds the profile's level as it opens, after this event.
+        Corvane.GameManager.OnOpenState += state =>
         {
-            Infrastructure.Profile.Level = level;
-            reset?.Invoke();
+            if (state is State_Main)
+                Infrastructure.Profile.Level = level;
         };
     }
 

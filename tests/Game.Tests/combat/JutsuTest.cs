@@ -33,7 +33,7 @@ public sealed class JutsuTest : IDisposable
     public void An_upgrade_reports_the_jutsu_letter_its_new_level_the_place_and_the_currency()
     {
         Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.FireBall, 1);
-        MenuSeams.UpgradeJutsu!(Jutsu.JutsuType.FireBall, "main_menu", "coin");
+        Zemi.Analytics.UpgradeJutsu(Jutsu.JutsuType.FireBall, "main_menu", "coin");
 
         using var json = JsonDocument.Parse(Assert.Single(_analytics.Named("UpgradeJutsu")));
         var e = json.RootElement;

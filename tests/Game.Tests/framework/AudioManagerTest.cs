@@ -122,6 +122,54 @@ public class AudioManagerTest
     }
 
     [Fact]
+    public void A_silent_run_never_renders_music_and_a_track_that_faded_out_lets_its_samples_go()
+    {
+        using var host = BootToMenu();
+        var resources = host.Runtime.Resources;
+        var renders = new Dictionary<string, int>();
+        AudioClip Track(string path, bool declared)
+        {
+            var name = path["Musics/".Length..];
+            var frames = MusicLibrary.SampleRate * 3;
+            float[] Render()
+            {
+                renders[name] = renders.GetValueOrDefault(name) + 1;
+                return new float[frames * 2];
+            }
+            var clip = declared ? new AudioClip(name, MusicLibrary.SampleRate, 2, frames, Render) : new AudioClip(name, MusicLibrary.SampleRate, 2, Render);
+            resources.RegisterAsset(path, clip);
+            return clip;
+        }
+        // Tracks that know their length play unrendered; tracks that do not are rendered to play.
+        var gameplay = AudioManager.MusicTracks("gameplay").Select(p => Track(p, declared: true)).ToList();
+        var menu = AudioManager.MusicTracks("menu").Select(p => Track(p, declared: false)).ToList();
+
+        AudioManager.PlayMusic("gameplay");
+        host.Step();
+        Assert.Same(gameplay[0], AudioManager.currentSource.source!.clip);
+        Assert.True(AudioManager.currentSource.source!.isPlaying);
+        Assert.Equal(AudioDataLoadState.Unloaded, gameplay[0].loadState);
+
+        AudioManager.mono!.Play("menu", 1f, 0.5f, 0.5f);
+        host.Step();
+        var first = AudioManager.currentSource.source!;
+        Assert.Same(menu[0], first.clip);
+        AudioManager.mono!.Play("menu", 1f, 0.5f, 0.5f);
+        host.StepSeconds(1f);
+        Assert.True(first == null);
+        Assert.Same(menu[1], AudioManager.currentSource.source!.clip);
+        Assert.Equal((AudioDataLoadState.Unloaded, AudioDataLoadState.Loaded), (menu[0].loadState, menu[1].loadState));
+        Assert.Equal(new Dictionary<string, int> { ["menu_LanternGarden"] = 1, ["menu_MistyPeaks"] = 1 }, renders);
+
+        // Played again, the track renders again.
+        AudioManager.mono!.Play("menu", 1f, 0.5f, 0.5f);
+        host.StepSeconds(1f);
+        Assert.Same(menu[0], AudioManager.currentSource.source!.clip);
+        Assert.Equal((2, AudioDataLoadState.Unloaded), (renders["menu_LanternGarden"], menu[1].loadState));
+        Assert.Empty(host.Problems);
+    }
+
+    [Fact]
     public void A_track_asked_for_during_a_pause_fades_in_and_the_old_one_out()
     {
         using var host = BootToMenu();

@@ -1,7 +1,9 @@
 using Corvane;
 using Corvane.Localization;
 using Engine;
+using Game.Tests.Publisher;
 using Game.Tests.Support;
+using NimbrelBridge.Desktop;
 
 namespace Game.Tests.Framework;
 
@@ -104,7 +106,7 @@ public sealed class LocalizationTest : IDisposable
     }
 
     [Fact]
-    public void In_persian_the_feature_popups_the_menu_cards_the_words_over_figures_and_the_tips_read_no_english()
+    public void In_persian_the_feature_popups_the_menu_cards_the_ad_cards_and_banner_the_words_over_figures_and_the_tips_read_no_english()
     {
         Infrastructure.Profile.Level = 30;
         _host.RunUntil(() => _host.Scene.Find("Canvas/State_Main") != null && _host.Scene.Find("Canvas/Popup_Loading") == null, 900, "the main menu is up");
@@ -117,6 +119,8 @@ public sealed class LocalizationTest : IDisposable
             {
                 if (Latin.IsMatch(text.text))
                     english.Add(text.SceneObject.Path + ": " + text.text);
+                if (LatinDigit.IsMatch(text.text))
+                    english.Add(text.SceneObject.Path + " (digits): " + text.text);
             }
         }
 
@@ -142,6 +146,21 @@ public sealed class LocalizationTest : IDisposable
             _host.StepSeconds(1f);
         }
 
+        // The stand-in ad's three promotional cards, and the tip on its banner strip.
+        var adScreen = _host.Scene.Find(DesktopAdScreen.ObjectName)!.GetComponent<DesktopAdScreen>()!;
+        for (var card = 0; card < 3; card++)
+        {
+            adScreen.HouseAds!.ShowInterstitial(2f, () => { });
+            _host.Step(2);
+            Look(DesktopAdScreen.ObjectName + "/Ad");
+            adScreen.HouseAds.Hide();
+        }
+        _host.RunUntil(() => DesktopPlugin.Current!.Ads.IsLoaded(DesktopAds.Banner), 300, "the banner shows");
+        var strip = new RecordingOverlay();
+        ((Script)adScreen).OnScreenDraw(strip);
+        Assert.Equal(2, strip.Texts.Count);
+        english.AddRange(strip.Texts.Where(t => Latin.IsMatch(t)).Select(t => "banner: " + t));
+
         // The lines over the figures (every one a bubble can say, and the words that rise from a hit) and the lose screen's tips.
         var spoken = _host.Scene.FindAll<ConversationBubble>().SelectMany(b => b.texts).ToList();
         Assert.NotEmpty(spoken);
@@ -155,6 +174,9 @@ public sealed class LocalizationTest : IDisposable
     }
 
     private static readonly System.Text.RegularExpressions.Regex Latin = new("[A-Za-z]");
+
+    // Counters, prices and the texts around them all read in Persian digits.
+    private static readonly System.Text.RegularExpressions.Regex LatinDigit = new("[0-9]");
 
     [Fact]
     public void A_persian_input_field_shows_the_typed_text_shaped_over_the_hidden_original()
@@ -201,6 +223,8 @@ public sealed class LocalizationTest : IDisposable
         { "سال 123", "\u06F1\u06F2\u06F3 \uFEDD\uFE8E\uFEB3" },
         // A colon stays with the word before it.
         { "امتیاز: 5", "\u06F5 :\uFEAF\uFE8E\uFBFF\uFE98\uFEE3\uFE8D" },
+        // A counter keeps its numbers in reading order.
+        { "42/100", "\u06F4\u06F2/\u06F1\u06F0\u06F0" },
         // Latin keeps its order and sits where it is read.
         { "با Ali", "Ali \uFE8E\uFE91" },
         // The opening parenthesis comes out as a closing one at the right end.

@@ -33,11 +33,13 @@ public class DevOptionsTest
     }
 
     [Fact]
-    public void Without_a_start_level_nothing_is_built()
+    public void Without_a_start_level_the_menu_builds_the_profiles_level_and_starts_nothing()
     {
-        using var host = NinjaRun.Boot();
+        using var host = GameRun.Boot();
+        host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu opens after start-up");
         host.StepSeconds(1f);
         Assert.False(PlayInfo.level.gameStarted);
-        Assert.Null(Playground.player);
+        Assert.Equal(Infrastructure.Profile.Level, PlayInfo.level.number);
+        Assert.NotNull(Playground.player);
     }
 }

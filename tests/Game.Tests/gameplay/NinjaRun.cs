@@ -17,15 +17,36 @@ internal static class NinjaRun
     public static readonly Vector3 MarkerPosition = new(3f, 0f, 5f);
     public const float MarkerYaw = 90f;
 
-    public static HeadlessHost Boot(RecordingAnalytics? analytics = null)
+    /// <param name="ads">The provider under the game's ad service; the desktop plug-in's when null.</param>
+    public static HeadlessHost Boot(RecordingAnalytics? analytics = null, ScriptedAdProvider? ads = null)
     {
-        var host = analytics is null ? GameRun.Boot() : PublisherRun.WithAnalytics(analytics);
+        var host = analytics is null && ads is null
+            ? GameRun.Boot()
+            : PublisherRun.Boot(beforeHooks: () =>
+            {
+                if (analytics is not null)
+                    Infrastructure.Analytics.Initialize(analytics);
+                if (ads is not null)
+                    Infrastructure.Ad.Initialize(ads);
+            });
         RegisterEnvironments();
-        // The tests build their own levels: the menu must not build one behind itself.
-        MenuSeams.ResetGame = null;
-        MenuSeams.StartGame = null;
         host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu opens after start-up");
+        ClearMenuLevel();
         return host;
+    }
+
+    /// <summary>Takes down the level the main menu built behind itself: these tests build their own.</summary>
+    public static void ClearMenuLevel()
+    {
+        var camera = Camera.Main;
+        if (camera != null)
+            camera.Transform.SetParent(null);
+        var playground = Playground.Instance.Transform;
+        for (var i = playground.ChildCount - 1; i >= 0; i--)
+            SceneObject.DestroyNow(playground.GetChild(i).SceneObject);
+        global::Segment.ResetSegments();
+        Playground.player = null;
+        PlayInfo.Reset();
     }
 
     /// <summary>Registers the stand-in environments over the real ones' paths.</summary>

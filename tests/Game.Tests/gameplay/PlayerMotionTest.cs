@@ -9,10 +9,12 @@ public sealed class PlayerMotionTest : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly Player _player;
+    private readonly Game.Tests.Support.ScriptedAdProvider _ads = new();
 
     public PlayerMotionTest()
     {
-        _host = NinjaRun.Boot();
+        _host = NinjaRun.Boot(ads: _ads);
+        Infrastructure.Config.AdPlaces.interstitialMinLevel = -1;
         _player = NinjaRun.BuildCampaign(segments: 2);
         _host.Step();
     }
@@ -44,11 +46,11 @@ public sealed class PlayerMotionTest : IDisposable
         var gameplay = Config.Gameplay;
         var midAds = new List<float>();
         var adRealTime = -1f;
-        PlaygroundAds.ShowLevelMid = onResult =>
+        _ads.Answers = _ =>
         {
             midAds.Add(_host.Clock.GameTime);
             adRealTime = _host.Clock.RealTime;
-            onResult(true);
+            return Game.Tests.Support.ScriptedAdProvider.Answer.Success(rewarded: false);
         };
         var start = _player.Transform.Position;
         var target = start + new Vector3(0f, 0f, 20f);
@@ -82,35 +84,24 @@ public sealed class PlayerMotionTest : IDisposable
     {
         PlayInfo.level.segments = Enumerable.Range(0, stages).Select(_ => new Stage()).ToList();
         Config.CustomAdPlaces.showAdAlgorithm = AdAlgorithm.E;
-        var shown = new List<string>();
-        var midRule = 0;
-        PlaygroundAds.ShowInterstitial = (adPlace, onResult) =>
-        {
-            shown.Add(adPlace.name);
-            onResult(false);
-        };
-        PlaygroundAds.ShowLevelMid = _ => midRule++;
+        _ads.Answers = _ => Game.Tests.Support.ScriptedAdProvider.Answer.Failure("no fill");
         var before = Corvane.Game.Instance.lastInterstitialTime;
 
         _player.MoveToNextSegment(Vector3.Zero, Quaternion.Identity, showAd: true, () => { });
         _host.StepSeconds(3f);
 
-        Assert.Equal(new[] { place }, shown);
-        Assert.Equal(0, midRule);
+        // Once, at the place of the jump itself (the level-mid rule would always ask at campaign_mid_1).
+        Assert.Equal(new[] { "interstitial:" + place }, _ads.Shows);
         Assert.Equal(before, Corvane.Game.Instance.lastInterstitialTime);
     }
 
     [Fact]
     public void Without_showAd_the_jump_asks_for_nothing()
     {
-        var asked = 0;
-        PlaygroundAds.ShowLevelMid = _ => asked++;
-        PlaygroundAds.ShowInterstitial = (_, _) => asked++;
-
         _player.MoveToNextSegment(Vector3.One, Quaternion.Identity, showAd: false, () => { });
         _host.StepSeconds(3f);
 
-        Assert.Equal(0, asked);
+        Assert.Empty(_ads.Shows);
         Assert.False(_player.adShown);
     }
 }

@@ -11,7 +11,13 @@ public sealed class PlaygroundTest : IDisposable
     private readonly RecordingAnalytics _remote = new();
     private readonly HeadlessHost _host;
 
-    public PlaygroundTest() => _host = NinjaRun.Boot(_remote);
+    private readonly Game.Tests.Support.ScriptedAdProvider _ads = new();
+
+    public PlaygroundTest()
+    {
+        _host = NinjaRun.Boot(_remote, _ads);
+        Infrastructure.Config.AdPlaces.interstitialMinLevel = -1;
+    }
 
     public void Dispose() => _host.Dispose();
 
@@ -152,7 +158,11 @@ public sealed class PlaygroundTest : IDisposable
     public void The_strict_routine_keeps_a_positive_interval_and_floors_only_a_missing_or_non_positive_one(string text, float seconds, bool floorLogged)
     {
         var requests = new List<float>();
-        PlaygroundAds.ShowInterstitial = (_, answer) => { requests.Add(_host.Clock.GameTime); answer(true); };
+        _ads.Answers = _ =>
+        {
+            requests.Add(_host.Clock.GameTime);
+            return Game.Tests.Support.ScriptedAdProvider.Answer.Success(rewarded: false);
+        };
         Config.CustomAdPlaces.minStrictTimeInterval = 10;
         _remote.Values["AdAlgorithm"] = text;
         NinjaRun.BuildCampaign();
@@ -170,7 +180,13 @@ public sealed class PlaygroundTest : IDisposable
     public void A_zero_interval_waits_the_floor_and_the_next_interval_starts_only_after_the_answer()
     {
         var requests = new List<(float Time, string Place, Action<bool> Answer)>();
-        PlaygroundAds.ShowInterstitial = (place, answer) => requests.Add((_host.Clock.GameTime, place.name, answer));
+        _ads.Answers = _ =>
+        {
+            requests.Add((_host.Clock.GameTime, _ads.Shows[^1].Split(':')[1], ok => _ads.Pending!(ok
+                ? Game.Tests.Support.ScriptedAdProvider.Answer.Success(rewarded: false)
+                : Game.Tests.Support.ScriptedAdProvider.Answer.Failure("no fill"))));
+            return null;
+        };
         _remote.Values["AdAlgorithm"] = "D,1,0";
         NinjaRun.BuildCampaign();
         var enemies = NinjaRun.AddEnemies(NinjaRun.Segment, 2);

@@ -14,18 +14,18 @@ public sealed class AchievementPopupTest : IDisposable
     private const string Rows = Popup + "/Window/List/Content/";
 
     private readonly RecordingAnalytics _analytics = new();
-    private readonly List<string> _interstitials = new();
+    private readonly ScriptedAdProvider _ads = new();
     private readonly HeadlessHost _host;
 
     public AchievementPopupTest()
     {
-        _host = PublisherRun.WithAnalytics(_analytics);
-        MenuSeams.Interstitial = (place, callback) =>
+        _host = PublisherRun.Boot(beforeHooks: () =>
         {
-            _interstitials.Add(place.name);
-            callback(true);
-        };
+            Infrastructure.Analytics.Initialize(_analytics);
+            Infrastructure.Ad.Initialize(_ads);
+        });
         _host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 900, "the main menu should open");
+        Infrastructure.Config.AdPlaces.interstitialMinLevel = -1;
     }
 
     public void Dispose() => _host.Dispose();
@@ -213,7 +213,7 @@ public sealed class AchievementPopupTest : IDisposable
         _host.StepSeconds(1f);
 
         Assert.True(closed == 1, situation);
-        Assert.Equal(shown ? ["achievement_back"] : [], _interstitials);
+        Assert.Equal(shown ? ["interstitial:achievement_back"] : [], _ads.Shows);
         Assert.Equal(shown, Corvane.Game.Instance.lastInterstitialTime > lastAd);
         Assert.Null(GameManager.CurrentPopup);
     }

@@ -13,16 +13,25 @@ public sealed class SkillsPopupTest : IDisposable
     private const string Offer = "Canvas/Popup_StartUpgrade/Window/";
 
     private readonly MenuTestRun _run = new();
-    private readonly List<string> _upgrades = new();
 
     public SkillsPopupTest()
     {
-        MenuSeams.UpgradeJutsu = (jutsu, place, paidWith) => _upgrades.Add($"{jutsu}/{place}/{paidWith}");
         Zemi.Config.CustomAdPlaces.showAdAlgorithm = AdAlgorithm.Designed;
         Zemi.Config.CustomAdPlaces.showInterstitialAdInMenu = false;
     }
 
     public void Dispose() => _run.Dispose();
+
+    // The upgrades reported to analytics, as "jutsu/place/paid with".
+    private static List<string> _upgrades => NimbrelBridge.Desktop.DesktopPlugin.Current!.Calls
+        .Where(c => c.StartsWith("Analytics.logEvent(firebase, UpgradeJutsu, ", StringComparison.Ordinal))
+        .Select(c => c["Analytics.logEvent(firebase, UpgradeJutsu, ".Length..^1]).Select(json =>
+    {
+        using var e = System.Text.Json.JsonDocument.Parse(json);
+        var r = e.RootElement;
+        var jutsu = (Jutsu.JutsuType)(r.GetProperty("JutsuName").GetString()![0] - 'A');
+        return $"{jutsu}/{r.GetProperty("UpgradePlace").GetString()}/{r.GetProperty("CurrencyType").GetString()}";
+    }).ToList();
 
     private static SkillConfig First => Factory.Upgrades.GetAllSkills()[0];
 

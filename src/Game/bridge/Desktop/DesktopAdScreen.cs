@@ -1,3 +1,4 @@
+using Corvane.Localization;
 using Engine;
 using Infrastructure;
 using Ninja.Content;
@@ -32,6 +33,8 @@ public sealed class DesktopAdScreen : Script
     private HouseAdOverlay? _house;
     private string? _shown;
     private List<string>? _tips;
+    private readonly BannerText _tipText = new();
+    private readonly BannerText _labelText = new();
 
     /// <summary>A launch setting kept across boots (the window): ads wait for their card to close them instead of closing by themselves.</summary>
     public static bool HoldAdsOpen { get; set; }
@@ -65,11 +68,24 @@ public sealed class DesktopAdScreen : Script
             plugin.AutoCloseAds = false;
     }
 
-    /// <summary>The tip the banner shows at <paramref name="realSeconds"/> since launch, or empty without tips.</summary>
+    /// <summary>Ends the ad on screen as its close button does, without a reward: the person took over.</summary>
+    public void EndShowingAd()
+    {
+        if (_plugin is null || _plugin.Ads.Showing is null)
+            return;
+        _overlay?.Hide();
+        _house?.Hide();
+        _plugin.Ads.CloseShowingAd(rewarded: false);
+    }
+
+    /// <summary>
+    /// The tip the banner shows at <paramref name="realSeconds"/> since launch, in the current
+    /// language and ready to draw (shaped for a right-to-left one), or empty without tips.
+    /// </summary>
     public string TipAt(float realSeconds)
     {
         _tips ??= LoadTips();
-        return _tips.Count == 0 ? "" : _tips[(int)(MathF.Max(0f, realSeconds) / TipSeconds) % _tips.Count];
+        return _tips.Count == 0 ? "" : _tipText.Show(_tips[(int)(MathF.Max(0f, realSeconds) / TipSeconds) % _tips.Count]);
     }
 
     protected override void Update()
@@ -152,10 +168,10 @@ public sealed class DesktopAdScreen : Script
         var tip = TipAt(Time.RealTime);
         if (tip.Length == 0 || height < 8f)
             return;
-        // One line, as large as the strip and the width allow, centred.
-        const string label = "TIP  ";
+        // One line, as large as the strip and the width allow, centred; the label stands where the line is read from.
+        var label = _labelText.Show("TIP");
         var size = height * 0.42f;
-        var width = overlay.TextWidth(label, size, bold: true) + overlay.TextWidth(tip, size);
+        var width = LineWidth(overlay, label, tip, size);
         var room = Screen.Width * 0.94f;
         if (width > room)
         {
@@ -164,9 +180,22 @@ public sealed class DesktopAdScreen : Script
         }
         var x = (Screen.Width - width) / 2f;
         var y = top + (height - size) / 2f + height * 0.03f;
-        overlay.DrawText(label, x, y, size, TipLabel, bold: true);
-        overlay.DrawText(tip, x + overlay.TextWidth(label, size, bold: true), y, size, TipText);
+        var labelWidth = overlay.TextWidth(label, size, bold: true);
+        if (LocalKit.IsRtl)
+        {
+            overlay.DrawText(tip, x, y, size, TipText);
+            overlay.DrawText(label, x + width - labelWidth, y, size, TipLabel, bold: true);
+        }
+        else
+        {
+            overlay.DrawText(label, x, y, size, TipLabel, bold: true);
+            overlay.DrawText(tip, x + width - overlay.TextWidth(tip, size), y, size, TipText);
+        }
     }
+
+    // The label, a gap of a few spaces' width, and the tip.
+    private static float LineWidth(IScreenOverlay overlay, string label, string tip, float size) =>
+        overlay.TextWidth(label, size, bold: true) + size * 0.6f + overlay.TextWidth(tip, size);
 
     private static List<string> LoadTips()
     {
@@ -176,9 +205,33 @@ public sealed class DesktopAdScreen : Script
             foreach (var config in Zemi.Factory.Configs.GetTipConfigs(group))
             {
                 if (!string.IsNullOrWhiteSpace(config.tip))
-                    tips.Add(config.tip.Trim());
+                    tips.Add(config.tip);
             }
         }
         return tips;
+    }
+
+    /// <summary>
+    /// A table text as the overlay draws it, kept until the text or the language changes, so a
+    /// frame shapes nothing: the overlay draws characters as they come, without shaping or wrapping.
+    /// </summary>
+    private sealed class BannerText
+    {
+        private string? _key;
+        private int _language = -1;
+        private bool _rtl;
+        private string _shown = "";
+
+        public string Show(string key)
+        {
+            if (ReferenceEquals(key, _key) && _language == LocalKit.LanguageIndex && _rtl == LocalKit.IsRtl)
+                return _shown;
+            _key = key;
+            _language = LocalKit.LanguageIndex;
+            _rtl = LocalKit.IsRtl;
+            var text = LocalKit.Get(key).Trim();
+            _shown = _rtl ? PersianTextUI.ShapeText(text, true) : text;
+            return _shown;
+        }
     }
 }

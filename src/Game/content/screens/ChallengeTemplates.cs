@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 using Zemi;
 
@@ -65,7 +65,8 @@ public static class ChallengeTemplates
 
         var prop = UiKit.Node("Open", play.Transform);
         prop.RectTransform!.Stretch();
-        var number = UiKit.Label(prop.Transform, "Number", (index + 1).ToString(CultureInfo.InvariantCulture), 64f, Color.White);
+        var number = UiKit.Label(prop.Transform, "Number", "", 64f, Color.White);
+        number.SetLocalized("{0}", index + 1);
         number.bold = true;
         number.outlineWidth = 3f;
         number.outlineColor = UiKit.Ink;

@@ -346,6 +346,9 @@ public static class MenuTemplates
         vignette.catchesTouches = false;
 
         var window = Window(root.Transform, "Window", "DEFEATED", UiKit.Crimson, UiKit.CrimsonDark, new Vector2(740, 560));
+        // The card comes in as the fall ends, so no empty sky stands between the death and the reason;
+        // only its buttons wait for the screen's beat, so a late tap meant for a sign gives nothing up.
+        window.GetComponent<UiShowHide>()!.autoShow = UiShowHide.AutoShow.This;
 
         state.defeated = Reason(window.Transform, "Defeated", "Skull", "The enemy reached you!");
         state.hostageDead = Reason(window.Transform, "HostageDead", "Hostage", "A hostage was lost!");
@@ -371,6 +374,7 @@ public static class MenuTemplates
         sparkles.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 10), Vector2.Zero);
         juicy.particles = [sparkles];
         state.reviveButton = juicy;
+        Shows(revive.SceneObject, Vector3.Zero, 0f, new Vector3(0.8f, 0.8f, 1f), auto: false);
 
         var plus = UiKit.Panel(revive.Transform, "UpgradePlus", UiKit.Gold, 18f, Amber);
         plus.outlineWidth = 3f;
@@ -389,6 +393,7 @@ public static class MenuTemplates
         var tryAgain = TextButton(window.Transform, "TryAgain", "Try again");
         tryAgain.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(260, 56), new Vector2(0, -52));
         state.tryAgainButton = tryAgain;
+        Shows(tryAgain.SceneObject, Vector3.Zero, 0f, auto: false);
         return root;
     }
 

@@ -198,12 +198,16 @@ public static class AudioManager
         private IEnumerator PlayRoutine(AudioClip clip, float volume, float fadeInTime, float fadeOutTime)
         {
             // A track made on demand may take a moment to render; the old music plays on meanwhile.
-            if (!clip.LoadAudioData())
-                yield break;
-            if (clip.loadState == AudioDataLoadState.Loading)
-                yield return Wait.Until(() => clip.loadState != AudioDataLoadState.Loading);
-            if (clip.loadState != AudioDataLoadState.Loaded)
-                yield break;
+            // Without a sound device nothing reads the samples, so the track is never rendered.
+            if (Runtime.Current?.Audio.NeedsSamples(clip) != false)
+            {
+                if (!clip.LoadAudioData())
+                    yield break;
+                if (clip.loadState == AudioDataLoadState.Loading)
+                    yield return Wait.Until(() => clip.loadState != AudioDataLoadState.Loading);
+                if (clip.loadState != AudioDataLoadState.Loaded)
+                    yield break;
+            }
 
             var previous = currentSource.source;
             if (previous != null)
@@ -236,7 +240,11 @@ public static class AudioManager
                 if (source != null)
                     source.volume = MathEx.MoveTowards(source.volume, 0f, Step(fadeOutTime));
             }
+            var clip = source?.clip;
             SceneObject.Destroy(source);
+            // A rendered track is tens of megabytes: only the one playing keeps its samples.
+            if (clip is not null && !ReferenceEquals(clip, currentSource.source?.clip))
+                clip.UnloadAudioData();
         }
 
         // Fades count real (unscaled) time: music that starts while the game is paused still fades in.

@@ -23,6 +23,13 @@ public class Game : GameManager
     /// <summary>Seconds of real time since launch when the last interstitial succeeded.</summary>
     public float lastInterstitialTime;
 
+    /// <summary>A level-end interstitial's answer: one that showed restarts the interval before the next.</summary>
+    public static void StampInterstitial(bool shown)
+    {
+        if (shown)
+            Instance.lastInterstitialTime = Time.RealTime;
+    }
+
     public static Game Instance
     {
         get

@@ -77,7 +77,7 @@ public class Popup_Achievement : GameState
         _closed = true;
         if (InterstitialDue())
         {
-            MenuSeams.ShowInterstitial(Zemi.Config.CustomAdPlaces.achievementBack, shown =>
+            Infrastructure.Ad.ShowInterstitial(Zemi.Config.CustomAdPlaces.achievementBack, shown =>
             {
                 if (shown)
                     Corvane.Game.Instance.lastInterstitialTime = Time.RealTime;

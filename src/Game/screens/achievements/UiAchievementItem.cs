@@ -78,7 +78,7 @@ public class UiAchievementItem : Base
         if (description != null)
             description.SetLocalized(UiAchievementUnlocked.Describe(_config, model.maxValue));
         if (progressLabel != null)
-            progressLabel.text = model.value.ToString(CultureInfo.InvariantCulture) + "/" + model.maxValue.ToString(CultureInfo.InvariantCulture);
+            progressLabel.SetLocalized("{0}/{1}", model.value, model.maxValue);
         if (progressBar != null)
         {
             var progress = model.maxValue > 0 ? Math.Clamp(model.value / (float)model.maxValue, 0f, 1f) : 1f;

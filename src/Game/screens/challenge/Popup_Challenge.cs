@@ -25,7 +25,7 @@ public class Popup_Challenge : GameState
     {
         if (Zemi.Ad.MenuInterstitialDue(false))
         {
-            MenuSeams.ShowInterstitial(Config.CustomAdPlaces.upgradeBack, shown =>
+            Infrastructure.Ad.ShowInterstitial(Config.CustomAdPlaces.upgradeBack, shown =>
             {
                 if (shown)
                     Corvane.Game.Instance.lastInterstitialTime = Time.RealTime;

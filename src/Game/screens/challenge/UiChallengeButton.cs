@@ -46,7 +46,7 @@ public class UiChallengeButton : Script
             playButton.interactable = false;
         if (NeedsAd)
         {
-            MenuSeams.ShowRewarded(Config.CustomAdPlaces.playChallenge, shown =>
+            Zemi.Ad.ShowRewarded(Config.CustomAdPlaces.playChallenge, shown =>
             {
                 Zemi.Analytics.NewUniqueEvent("FTUE_ClickAdChallenge");
                 if (shown)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 using Zemi;
 
@@ -56,7 +57,7 @@ public class Popup_Shop : GameState
         if (coinIncreaseRequestButton != null)
             coinIncreaseRequestButton.onClick.AddListener(RequestCoins);
         if (coinIncreaseRequestAmountText != null)
-            coinIncreaseRequestAmountText.text = "+" + Infrastructure.Config.AdPlaces.shopResource.reward.ToString(CultureInfo.InvariantCulture);
+            coinIncreaseRequestAmountText.SetLocalized("+{0}", Infrastructure.Config.AdPlaces.shopResource.reward);
         if (itemTemplate != null)
             itemTemplate.SceneObject.SetActive(false);
         Unfocus(gloveTab);
@@ -132,7 +133,7 @@ public class Popup_Shop : GameState
                 Back();
                 break;
             case GloveShop.TapResult.ShowAd:
-                MenuSeams.ShowRewarded(Infrastructure.Config.AdPlaces.shopItem, ok =>
+                Zemi.Ad.ShowRewarded(Infrastructure.Config.AdPlaces.shopItem, ok =>
                 {
                     if (!ok)
                         return;
@@ -171,7 +172,7 @@ public class Popup_Shop : GameState
     public void RequestCoins()
     {
         var place = Infrastructure.Config.AdPlaces.shopResource;
-        MenuSeams.ShowRewarded(place, ok =>
+        Zemi.Ad.ShowRewarded(place, ok =>
         {
             if (!ok)
                 return;
@@ -206,7 +207,7 @@ public class Popup_Shop : GameState
             return;
         _closed = true;
         if (itemChanged)
-            MenuSeams.ResetGame?.Invoke();
+            CampaignLogic.ResetGame();
         GameManager.Back(this);
     }
 }

@@ -65,7 +65,7 @@ public class Popup_Skills : GameState
         _closed = true;
         if (InterstitialDue())
         {
-            MenuSeams.ShowInterstitial(Config.CustomAdPlaces.upgradeBack, shown =>
+            Infrastructure.Ad.ShowInterstitial(Config.CustomAdPlaces.upgradeBack, shown =>
             {
                 if (shown)
                     Corvane.Game.Instance.lastInterstitialTime = Time.RealTime;

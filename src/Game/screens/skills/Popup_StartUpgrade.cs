@@ -102,7 +102,7 @@ public class Popup_StartUpgrade : GameState
             adButton.interactable = false;
         var ads = Config.CustomAdPlaces;
         var adPlace = _place == HandSignPlace ? ads.handSignUnlockJutsu : ads.upgradeJutsuStartCampaign;
-        MenuSeams.ShowRewarded(adPlace, rewarded =>
+        Zemi.Ad.ShowRewarded(adPlace, rewarded =>
         {
             if (this == null || _closed)
                 return;
@@ -113,7 +113,7 @@ public class Popup_StartUpgrade : GameState
                 return;
             }
             Profile.SetSkillLevel((int)_jutsu, _level);
-            MenuSeams.UpgradeJutsu?.Invoke(_jutsu, _level > 0 ? "popup_start" : "unlock_button", "ad");
+            Zemi.Analytics.UpgradeJutsu(_jutsu, _level > 0 ? "popup_start" : "unlock_button", "ad");
             result = true;
             Close();
         });

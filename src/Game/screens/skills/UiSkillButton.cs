@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 using Zemi;
 
@@ -38,7 +39,7 @@ public class UiSkillButton : Base
         if (jutsuIcon != null)
             jutsuIcon.sprite = icon;
         if (costLabel != null)
-            costLabel.text = price.ToString(CultureInfo.InvariantCulture);
+            costLabel.SetLocalized("{0}", price);
         if (button != null)
         {
             button.onClick.RemoveAllListeners();
@@ -86,7 +87,7 @@ public class UiSkillButton : Base
             button.interactable = false;
         if (Infrastructure.Profile.Coins < cost)
         {
-            MenuSeams.ShowRewarded(Config.CustomAdPlaces.unlockJutsu, rewarded =>
+            Zemi.Ad.ShowRewarded(Config.CustomAdPlaces.unlockJutsu, rewarded =>
             {
                 if (this == null)
                     return;
@@ -97,7 +98,7 @@ public class UiSkillButton : Base
                     return;
                 }
                 UpgradeSkill();
-                MenuSeams.UpgradeJutsu?.Invoke(jutsuType, AnalyticsPlace, "ad");
+                Zemi.Analytics.UpgradeJutsu(jutsuType, AnalyticsPlace, "ad");
             });
             return;
         }
@@ -108,6 +109,6 @@ public class UiSkillButton : Base
         }
         UiCoinsPresenter.Remove(cost);
         UpgradeSkill();
-        MenuSeams.UpgradeJutsu?.Invoke(jutsuType, AnalyticsPlace, "coin");
+        Zemi.Analytics.UpgradeJutsu(jutsuType, AnalyticsPlace, "coin");
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvane.Localization;
 using Corvane;
 using Engine;
 using Zemi;
@@ -14,17 +15,9 @@ public class UiInstagramButton : Base
 
     protected override void Start()
     {
+        // The label's text is the format of the amount ("+{0}"), shown in the language's digits.
         if (!Config.CustomAdPlaces.noCoin && rewardLabel != null)
-        {
-            try
-            {
-                rewardLabel.text = string.Format(CultureInfo.InvariantCulture, rewardLabel.text, Config.Rewards.instagram.value);
-            }
-            catch (FormatException)
-            {
-                Log.Error("UiInstagramButton: the reward label \"" + rewardLabel.text + "\" is not a format with one placeholder.");
-            }
-        }
+            rewardLabel.SetLocalized(rewardLabel.text, Config.Rewards.instagram.value);
         if (getRewardButton != null)
             getRewardButton.onClick.AddListener(OpenInstagramPage);
         if (justShowInstaButton != null && justShowInstaButton != getRewardButton)

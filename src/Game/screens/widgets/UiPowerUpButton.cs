@@ -86,7 +86,7 @@ public class UiPowerUpButton : Base
             HidePointer();
             return;
         }
-        MenuSeams.ShowRewarded(Config.CustomAdPlaces.powerUp, ok =>
+        Zemi.Ad.ShowRewarded(Config.CustomAdPlaces.powerUp, ok =>
         {
             if (ok)
                 Grant("GetPowerup");

@@ -1,6 +1,6 @@
-using Corvane.Localization;
 using System.Globalization;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 using Zemi;
 
@@ -31,7 +31,7 @@ public class UiUpgradeJutsuButton : Base
         if (jutsuName != null)
             jutsuName.SetLocalized(skill is not null ? skill.jutsuName : jutsuType.ToString());
         if (costLabel != null)
-            costLabel.text = price.ToString(CultureInfo.InvariantCulture);
+            costLabel.SetLocalized("{0}", price);
         var short_ = Infrastructure.Profile.Coins < price;
         if (watchAd != null)
             watchAd.SetActive(short_);
@@ -51,7 +51,7 @@ public class UiUpgradeJutsuButton : Base
     {
         if (Infrastructure.Profile.Coins < price)
         {
-            MenuSeams.ShowRewarded(Config.CustomAdPlaces.upgradeJutsuMain, ok =>
+            Zemi.Ad.ShowRewarded(Config.CustomAdPlaces.upgradeJutsuMain, ok =>
             {
                 if (ok)
                     Grant("ad");
@@ -77,6 +77,6 @@ public class UiUpgradeJutsuButton : Base
         if (iconImage != null)
             iconImage.color = Color.White;
         Profile.SetSkillLevel((int)jutsu, targetLevel);
-        MenuSeams.UpgradeJutsu?.Invoke(jutsu, "main_menu", paidWith);
+        Zemi.Analytics.UpgradeJutsu(jutsu, "main_menu", paidWith);
     }
 }

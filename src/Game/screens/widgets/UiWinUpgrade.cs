@@ -32,7 +32,7 @@ public class UiWinUpgrade : Base
         adButton.onClick.AddListener(() =>
         {
             adButton.interactable = false;
-            MenuSeams.ShowRewarded(Config.CustomAdPlaces.upgradeJutsuFav, ok =>
+            Zemi.Ad.ShowRewarded(Config.CustomAdPlaces.upgradeJutsuFav, ok =>
             {
                 if (!ok)
                 {
@@ -40,7 +40,7 @@ public class UiWinUpgrade : Base
                     return;
                 }
                 Profile.SetSkillLevel((int)jutsu, 2);
-                MenuSeams.UpgradeJutsu?.Invoke(jutsu, "popup_win", "ad");
+                Zemi.Analytics.UpgradeJutsu(jutsu, "popup_win", "ad");
                 onClose?.Invoke();
             });
         });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane;
 using Engine;
+using Game.Tests.Support;
 using Game.Tests.Screens.Playing;
 using Ninja.Content;
 using Zemi;
@@ -15,9 +16,9 @@ public sealed class SignRow : IDisposable
     public readonly List<string> jutsus = new();
     private readonly Transform[] _places = new Transform[HandSignInput.SignCount];
 
-    public SignRow(int profileLevel)
+    public SignRow(int profileLevel, ScriptedAdProvider? ads = null)
     {
-        Run = new PlayingRun(profileLevel);
+        Run = new PlayingRun(profileLevel, ads);
         var canvas = new SceneObject("TestCanvas", rect: true);
         canvas.AddComponent<Canvas>().sortOrder = 10;
         for (var i = 0; i < _places.Length; i++)

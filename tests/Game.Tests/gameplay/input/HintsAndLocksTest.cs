@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Support;
 using Zemi;
 using S = Player.HandSign;
 
@@ -105,14 +106,10 @@ public class JutsuHintTest
     [Fact]
     public void A_locked_jutsu_shows_its_lock_which_offers_the_upgrade_and_bursts_when_unlocked()
     {
-        using var row = new SignRow(profileLevel: 10);
+        var ads = new ScriptedAdProvider();
+        using var row = new SignRow(profileLevel: 10, ads);
         Zemi.Profile.SetSkillLevel((int)Jutsu.JutsuType.Shuriken, -1);
-        var asked = new List<string>();
-        MenuSeams.Rewarded = (place, watched) =>
-        {
-            asked.Add(place.name);
-            watched(true);
-        };
+        Infrastructure.Config.AdPlaces.rewardedMinLevel = -1;
         row.Build();
         var hint = Hint(row, S.Fire, "10");
         Assert.Equal(Jutsu.JutsuType.Shuriken, hint.jutsu);
@@ -125,7 +122,7 @@ public class JutsuHintTest
         Assert.IsType<Popup_StartUpgrade>(Corvane.GameManager.CurrentPopup);
         row.Host.StepSeconds(1.5f);
         row.Host.Click("Canvas/Popup_StartUpgrade/Window/Ad");
-        Assert.Equal(new[] { "handsign_unlock_jutsu" }, asked);
+        Assert.Equal(new[] { "rewarded:handsign_unlock_jutsu" }, ads.Shows);
         Assert.Equal(0, Zemi.Profile.GetSkillLevel((int)Jutsu.JutsuType.Shuriken));
         Assert.False(hint.lockButton.SceneObject.ActiveSelf);
         Assert.NotEmpty(hint.lockParticle!.Transform.Children);

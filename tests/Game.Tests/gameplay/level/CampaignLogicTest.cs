@@ -9,7 +9,7 @@ namespace Game.Tests.Gameplay.Level;
 
 public class CampaignLogicTest : IDisposable
 {
-    private readonly HeadlessHost _host = GameRun.Boot();
+    private readonly HeadlessHost _host = PublisherRun.Boot(beforeHooks: () => Infrastructure.Ad.Initialize(new ScriptedAdProvider()));
     private readonly List<string> _opened = new();
 
     public CampaignLogicTest()
@@ -96,7 +96,7 @@ public class CampaignLogicTest : IDisposable
     [InlineData(true)]
     public void After_losing_a_revive_returns_to_play_and_otherwise_the_menu_opens(bool revive)
     {
-        MenuSeams.Rewarded = (_, watched) => watched(true);
+        Infrastructure.Config.AdPlaces.rewardedMinLevel = -1;
         WaitForTheCover();
         NinjaIn(Player.StateMode.Lost);
 

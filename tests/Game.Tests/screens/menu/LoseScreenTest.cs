@@ -39,11 +39,26 @@ public class LoseScreenTest
     }
 
     [Fact]
+    public void The_card_comes_in_at_once_and_its_buttons_answer_after_the_beat()
+    {
+        using var run = new MenuTestRun();
+        var answers = new List<bool>();
+        run.Open<State_Lose>(s => s.Setup(answers.Add), settle: 0.6f);
+        var card = run.host.Scene.Find("Canvas/State_Lose/Window")!.GetComponent<Engine.CanvasGroup>()!;
+        Assert.True(card.alpha > 0.5f, $"the card should be coming in over the fallen view (alpha {card.alpha})");
+        run.host.Click(TryAgain);
+        Assert.Empty(answers);
+
+        run.host.StepSeconds(1.4f);
+        run.host.Click(TryAgain);
+        Assert.Equal([false], answers);
+    }
+
+    [Fact]
     public void Back_while_the_revive_advertisement_plays_keeps_the_run_for_its_reward()
     {
         using var run = new MenuTestRun();
-        Action<bool>? pending = null;
-        MenuSeams.Rewarded = (_, callback) => pending = callback;
+        run.ads.Answers = _ => null;
         var answers = new List<bool>();
         var lose = run.Open<State_Lose>(s => s.Setup(answers.Add));
         run.host.Click(Revive);
@@ -53,7 +68,7 @@ public class LoseScreenTest
         Assert.Empty(answers);
         Assert.Same(lose, Corvane.GameManager.CurrentState);
 
-        pending!(true);
+        run.ads.Pending!(Game.Tests.Support.ScriptedAdProvider.Answer.Success(rewarded: true));
         Assert.Equal([true], answers);
         Assert.Empty(run.interstitialPlaces);
     }

@@ -8,27 +8,32 @@ namespace Game.Tests.Screens.Menu;
 internal sealed class MenuTestRun : IDisposable
 {
     public readonly HeadlessHost host;
-    public readonly List<string> rewardedPlaces = new();
-    public readonly List<string> interstitialPlaces = new();
+
+    /// <summary>The ad provider under the game's ad service: it answers every show as scripted.</summary>
+    public readonly ScriptedAdProvider ads = new();
 
     /// <summary>What the next rewarded advertisements answer, in order; once empty they succeed.</summary>
     public readonly Queue<bool> rewardedAnswers = new();
 
     public MenuTestRun()
     {
-        host = GameRun.Boot();
-        MenuSeams.Rewarded = (place, callback) =>
-        {
-            rewardedPlaces.Add(place.name);
-            callback(rewardedAnswers.Count == 0 || rewardedAnswers.Dequeue());
-        };
-        MenuSeams.Interstitial = (place, callback) =>
-        {
-            interstitialPlaces.Add(place.name);
-            callback(true);
-        };
+        host = PublisherRun.Boot(beforeHooks: () => Infrastructure.Ad.Initialize(ads));
+        ads.Answers = format => ScriptedAdProvider.Answer.Success(format != "rewarded" || rewardedAnswers.Count == 0 || rewardedAnswers.Dequeue());
         host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu should open");
+        // Every place may show from the first level: the screens' own rules are under test.
+        var places = Infrastructure.Config.AdPlaces;
+        places.rewardedMinLevel = -1;
+        places.interstitialMinLevel = -1;
     }
+
+    /// <summary>The places of the rewarded advertisements shown, in order.</summary>
+    public List<string> rewardedPlaces => Shown("rewarded:");
+
+    /// <summary>The places of the interstitials shown, in order.</summary>
+    public List<string> interstitialPlaces => Shown("interstitial:");
+
+    private List<string> Shown(string format) =>
+        ads.Shows.Where(s => s.StartsWith(format, StringComparison.Ordinal)).Select(s => s[format.Length..]).ToList();
 
     /// <summary>Opens a screen and lets its show transition finish.</summary>
     public T Open<T>(Func<T, T>? setup = null, float settle = 2f) where T : GameState

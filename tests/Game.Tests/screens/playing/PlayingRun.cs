@@ -24,13 +24,18 @@ public sealed class StandInPlayer : Player
 /// <summary>Boots the game to the main menu and opens the playing screen on a level of the test's choosing.</summary>
 public sealed class PlayingRun : IDisposable
 {
-    public PlayingRun(int profileLevel = 10)
+    /// <param name="ads">The provider under the game's ad service; the desktop plug-in's when null.</param>
+    public PlayingRun(int profileLevel = 10, ScriptedAdProvider? ads = null)
     {
-        Host = PublisherRun.WithAnalytics(Analytics);
-        // These tests drive the playing screen with a stand-in ninja: the menu must not build levels.
-        MenuSeams.ResetGame = null;
-        MenuSeams.StartGame = null;
+        Host = PublisherRun.Boot(beforeHooks: () =>
+        {
+            Infrastructure.Analytics.Initialize(Analytics);
+            if (ads is not null)
+                Infrastructure.Ad.Initialize(ads);
+        });
         Host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu should open and the loading screen close");
+        // These tests drive the playing screen with a stand-in ninja, on no level of the game's.
+        Game.Tests.Gameplay.NinjaRun.ClearMenuLevel();
         Infrastructure.Profile.Level = profileLevel;
         Player = new SceneObject("Ninja").AddComponent<StandInPlayer>();
         Playground.player = Player;

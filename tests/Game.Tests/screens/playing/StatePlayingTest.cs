@@ -262,6 +262,12 @@ public class StatePlayingTest : IDisposable
         Assert.Single(_run.Analytics.Named("level_end"));
 
         closes[0]();
+        // Leaving went through the main menu, which builds a fresh game; this one stays a stand-in's.
+        _run.Host.Step();
+        Game.Tests.Gameplay.NinjaRun.ClearMenuLevel();
+        Playground.player = _run.Player;
+        PlayInfo.onLosed = closes.Add;
+        PlayInfo.onWin = closes.Add;
         _run.Open(level: 3);
         _run.Player.Raise(Player.StateMode.Finished);
         Assert.Equal(2, _run.Analytics.Named("level_end").Count());
