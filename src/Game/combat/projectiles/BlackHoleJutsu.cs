@@ -4,7 +4,7 @@ using Engine;
 using Zemi;
 
 /// <summary>A vortex summoned in the hand and lobbed ahead; where it lands it drags everything around it in.</summary>
-public class BlackHoleJutsu : Jutsu
+public class BlackHoleJutsu : HeldProjectileJutsu
 {
     public SceneObject? blackHole;
     public Vector2 throwForce;
@@ -22,12 +22,7 @@ public class BlackHoleJutsu : Jutsu
     private float _startDuration;
     private float _startForceMagnitude;
 
-    /// <summary>The vortex visible in the hand: the template's parent.</summary>
-    private SceneObject? HeldVortex => blackHole != null && blackHole.Transform.Parent != null && blackHole.Transform.Parent != Transform
-        ? blackHole.Transform.Parent.SceneObject
-        : null;
-
-    protected override void Start() => ShowHeldVortex(false);
+    protected override SceneObject? ProjectileTemplate => blackHole;
 
     public override void SetJutsuLevel(int level)
     {
@@ -50,20 +45,11 @@ public class BlackHoleJutsu : Jutsu
             handAnimator.SetTrigger(Trigger);
         yield return Wait.Seconds(0.1f);
         Projectiles.PlaySound(Factory.Sounds.summonBlackHole);
-        ShowHeldVortex(true);
+        ShowHeld(true);
         yield return Scaled(1.6f);
         Throw();
         yield return Scaled(0.8f);
-        if (handAnimator != null)
-            handAnimator.SetTrigger("Idle");
-        yield return null;
-        onCompleteJutsu?.Invoke();
-    }
-
-    public override void StopJutsu()
-    {
-        ShowHeldVortex(false);
-        base.StopJutsu();
+        yield return Finish();
     }
 
     private void Throw()
@@ -71,7 +57,7 @@ public class BlackHoleJutsu : Jutsu
         if (blackHole == null)
             return;
         var copy = SceneObject.Instantiate(blackHole, blackHole.Transform.Position, blackHole.Transform.Rotation, Projectiles.Root);
-        ShowHeldVortex(false);
+        ShowHeld(false);
         var vortex = copy.GetComponent<BlackHole>();
         if (vortex != null)
             vortex.Setup(radius, forceMagnitude, duration);
@@ -81,13 +67,6 @@ public class BlackHoleJutsu : Jutsu
             return;
         body.constraints = RigidBodyConstraints.None;
         body.AddForce(Transform.Forward * throwForce.X + Transform.Up * throwForce.Y, ForceMode.VelocityChange);
-    }
-
-    private void ShowHeldVortex(bool shown)
-    {
-        var held = HeldVortex;
-        if (held != null)
-            held.SetActive(shown);
     }
 
     private void CaptureStart()

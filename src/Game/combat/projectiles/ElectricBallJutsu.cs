@@ -3,7 +3,7 @@ using Engine;
 using Zemi;
 
 /// <summary>Two lightning balls, a third at level 2, that pass through everything they hit.</summary>
-public class ElectricBallJutsu : Jutsu
+public class ElectricBallJutsu : HeldProjectileJutsu
 {
     public SceneObject? electricBall;
     public float scaleAddedLevel = 0.15f;
@@ -18,12 +18,7 @@ public class ElectricBallJutsu : Jutsu
     private bool _started;
     private float _startSpeed;
 
-    /// <summary>The ball visible in the hand: the template's parent.</summary>
-    private SceneObject? HeldBall => electricBall != null && electricBall.Transform.Parent != null && electricBall.Transform.Parent != Transform
-        ? electricBall.Transform.Parent.SceneObject
-        : null;
-
-    protected override void Start() => ShowHeldBall(false);
+    protected override SceneObject? ProjectileTemplate => electricBall;
 
     public override void SetJutsuLevel(int level)
     {
@@ -40,45 +35,29 @@ public class ElectricBallJutsu : Jutsu
         if (handAnimator != null)
             handAnimator.SetTrigger(Trigger);
         yield return Scaled(0.1f);
-        ShowHeldBall(true);
+        ShowHeld(true);
         yield return Scaled(0.7f);
         Throw();
         yield return Scaled(0.7f);
         Throw();
         if (!shootThirdBall)
-            ShowHeldBall(false);
+            ShowHeld(false);
         yield return Scaled(0.2f);
         if (shootThirdBall)
             Throw();
         yield return Scaled(1.1f);
-        if (handAnimator != null)
-            handAnimator.SetTrigger("Idle");
-        yield return null;
-        onCompleteJutsu?.Invoke();
-    }
-
-    public override void StopJutsu()
-    {
-        ShowHeldBall(false);
-        base.StopJutsu();
+        yield return Finish();
     }
 
     private void Throw()
     {
         Projectiles.PlaySound(Factory.Sounds.lightningBall);
-        ShowHeldBall(false);
+        ShowHeld(false);
         if (electricBall == null)
             return;
         var ball = Projectiles.Shoot(electricBall).GetComponent<ElectricBall>();
         if (ball != null)
             ball.Setup(electricBallScale, speed, gravity, duration, damage);
-    }
-
-    private void ShowHeldBall(bool shown)
-    {
-        var held = HeldBall;
-        if (held != null)
-            held.SetActive(shown);
     }
 
     private void CaptureStart()

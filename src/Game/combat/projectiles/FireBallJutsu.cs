@@ -4,7 +4,7 @@ using Engine;
 using Zemi;
 
 /// <summary>One ball of fire, shown in the hand while it is charged, that explodes on the first thing it touches.</summary>
-public class FireBallJutsu : Jutsu
+public class FireBallJutsu : HeldProjectileJutsu
 {
     public SceneObject? fireBall;
     public SceneObject? fireBallLevelUpParticle;
@@ -21,12 +21,7 @@ public class FireBallJutsu : Jutsu
     private float _startRadius;
     private Vector2 _startThrowForce;
 
-    /// <summary>The ball visible in the hand: the template's parent.</summary>
-    private SceneObject? HeldBall => fireBall != null && fireBall.Transform.Parent != null && fireBall.Transform.Parent != Transform
-        ? fireBall.Transform.Parent.SceneObject
-        : null;
-
-    protected override void Start() => ShowHeldBall(false);
+    protected override SceneObject? ProjectileTemplate => fireBall;
 
     public override void SetJutsuLevel(int level)
     {
@@ -46,22 +41,13 @@ public class FireBallJutsu : Jutsu
         if (handAnimator != null)
             handAnimator.SetTrigger(Trigger);
         yield return Wait.Frames(2);
-        ShowHeldBall(true);
+        ShowHeld(true);
         yield return Scaled(0.4f);
         Projectiles.PlaySound(Factory.Sounds.fireball);
         yield return Scaled(0.8f);
         Throw();
         yield return Scaled(0.7f);
-        if (handAnimator != null)
-            handAnimator.SetTrigger("Idle");
-        yield return null;
-        onCompleteJutsu?.Invoke();
-    }
-
-    public override void StopJutsu()
-    {
-        ShowHeldBall(false);
-        base.StopJutsu();
+        yield return Finish();
     }
 
     private void Throw()
@@ -69,16 +55,9 @@ public class FireBallJutsu : Jutsu
         if (fireBall == null)
             return;
         var ball = Projectiles.Shoot(fireBall).GetComponent<FireBall>();
-        ShowHeldBall(false);
+        ShowHeld(false);
         if (ball != null)
             ball.Setup(damage, speed, duration, radius, throwForce);
-    }
-
-    private void ShowHeldBall(bool shown)
-    {
-        var held = HeldBall;
-        if (held != null)
-            held.SetActive(shown);
     }
 
     private void CaptureStart()
