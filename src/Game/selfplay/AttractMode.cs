@@ -1,6 +1,5 @@
 using Corvane;
 using Engine;
-using Ninja.Content;
 
 namespace Ninja.Bot;
 
@@ -80,9 +79,8 @@ public sealed class AttractMode : Script
         if (_botHolder != null)
             SceneObject.Destroy(_botHolder);
         _botHolder = null;
-        var overlay = Runtime.Current!.Scene.FindFirst<AdTestOverlay>();
-        if (overlay != null && overlay.IsShowing)
-            overlay.Hide();
+        // An ad the demonstration met closes with it, so its card does not stay over the menu.
+        Runtime.Current!.Scene.FindFirst<NimbrelBridge.Desktop.DesktopAdScreen>()?.EndShowingAd();
         Time.TimeScale = 1f;
         if (_record is not null)
             Infrastructure.Profile.RestoreRecord(_record);

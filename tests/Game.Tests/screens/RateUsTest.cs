@@ -64,6 +64,20 @@ public class RateUsTest
     }
 
     [Fact]
+    public void A_demonstration_with_saving_held_neither_shows_the_prompt_nor_moves_its_schedule()
+    {
+        using var run = Unrated();
+        Infrastructure.Profile.SavesHeld = true;
+        MenuAt(run, 2);
+        Assert.False(Prompted);
+        Assert.Equal(2, RateUs.NextLevel);
+
+        Infrastructure.Profile.SavesHeld = false;
+        MenuAt(run, 2);
+        Assert.True(Prompted);
+    }
+
+    [Fact]
     public void A_launch_at_level_two_opens_the_prompt_over_the_first_main_menu()
     {
         var paths = Engine.AppPaths.CreateTemporary("ninja-test");

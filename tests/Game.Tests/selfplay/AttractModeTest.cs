@@ -3,6 +3,7 @@ using Engine;
 using Game.Tests.Support;
 using Ninja;
 using Ninja.Bot;
+using NimbrelBridge.Desktop;
 
 namespace Game.Tests.SelfPlay;
 
@@ -53,6 +54,38 @@ public class AttractModeTest
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_click_during_a_demonstrations_ad_ends_the_ad_too()
+    {
+        DesktopAdScreen.HoldAdsOpen = true;
+        try
+        {
+            var pressed = false;
+            var options = GameBoot.CreateOptions(null, 1);
+            options.BuildFirstScene = AttractMode.Attach(options.BuildFirstScene, () => pressed, idleSeconds: 5f);
+            using var host = HeadlessHost.Boot(options);
+            var ads = DesktopPlugin.Current!.Ads;
+            var screen = host.Scene.Find(DesktopAdScreen.ObjectName)!.GetComponent<DesktopAdScreen>()!;
+            host.RunUntil(() => host.Scene.FindFirst<AttractMode>() is { Playing: true }, 1200, "the idle menu starts the demonstration");
+            host.RunUntil(() => ads.Showing is not null, 9000, "the demonstration meets an advertisement");
+
+            pressed = true;
+            host.Step();
+            pressed = false;
+            host.Step(3);
+
+            Assert.Null(ads.Showing);
+            Assert.False(screen.HouseAds!.IsShowing);
+            Assert.IsType<State_Main>(GameManager.CurrentState);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Empty(host.Problems);
+        }
+        finally
+        {
+            DesktopAdScreen.HoldAdsOpen = false;
         }
     }
 }

@@ -68,6 +68,16 @@ public sealed class DesktopAdScreen : Script
             plugin.AutoCloseAds = false;
     }
 
+    /// <summary>Ends the ad on screen as its close button does, without a reward: the person took over.</summary>
+    public void EndShowingAd()
+    {
+        if (_plugin is null || _plugin.Ads.Showing is null)
+            return;
+        _overlay?.Hide();
+        _house?.Hide();
+        _plugin.Ads.CloseShowingAd(rewarded: false);
+    }
+
     /// <summary>
     /// The tip the banner shows at <paramref name="realSeconds"/> since launch, in the current
     /// language and ready to draw (shaped for a right-to-left one), or empty without tips.

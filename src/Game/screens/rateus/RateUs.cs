@@ -60,6 +60,10 @@ public static class RateUs
 
     private static void OnOpenState(GameState state)
     {
+        // While saving is held (the idle demonstration) the level is not the player's: the prompt
+        // and its schedule wait for the player's own progress.
+        if (Infrastructure.Profile.SavesHeld)
+            return;
         var level = Infrastructure.Profile.Level;
         if (level < NextLevel || CurrentRate > 1 || !state.Name.Contains("Main", StringComparison.Ordinal))
             return;
