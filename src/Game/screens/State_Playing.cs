@@ -367,11 +367,13 @@ public class State_Playing : GameState
 
     private static IEnumerator HitStop()
     {
+        // The beat gives back whatever pace it interrupted: an open upgrade offer keeps its slow motion.
+        var before = Time.TimeScale;
         Time.TimeScale = HitStopTimeScale;
         yield return Wait.RealSeconds(HitStopSeconds);
         // The pause may have stopped time meanwhile; only the beat's own slowdown is undone.
         if (Time.TimeScale == HitStopTimeScale)
-            Time.TimeScale = 1f;
+            Time.TimeScale = before;
     }
 
     private void FinishLevel(bool won)

@@ -78,6 +78,21 @@ public class StatePlayingTest : IDisposable
     }
 
     [Fact]
+    public void The_death_beat_under_the_upgrade_offer_gives_back_the_offers_slow_motion_and_no_answer_resumes_full_speed()
+    {
+        _run.Open(level: 2);
+        Popup_StartUpgrade.OpenUnlock(Jutsu.JutsuType.FireLaser, _ => { });
+        Host.Step(2);
+        _run.Player.Raise(Player.StateMode.Dying);
+        Host.StepSeconds(State_Playing.HitStopSeconds + 0.05f);
+        Assert.IsType<Popup_StartUpgrade>(GameManager.CurrentPopup);
+        Assert.Equal(Popup_StartUpgrade.SlowMotionScale, Time.TimeScale);
+
+        Host.Click("Canvas/Popup_StartUpgrade/Window/No");
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_first_level_teaches_looking_after_the_first_jutsu_until_the_player_drags()
     {
         var state = _run.Open(level: 1);
