@@ -92,6 +92,37 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>
+    /// The scrolling list of a popup's window ("List", with the rows under its "Content"), a row
+    /// every <paramref name="rowPitch"/> units; returns the content the rows go under.
+    /// </summary>
+    public static Transform ScrollList(Transform window, float rowPitch)
+    {
+        // The viewport catches drags between the rows, so it needs a (nearly invisible) graphic.
+        var viewport = Panel(window, "List", new Color(0, 0, 0, 0.04f), 18f);
+        viewport.RectTransform!.Stretch(36, 110, 36, 28);
+        var list = viewport.SceneObject.AddComponent<UiScrollList>();
+        list.rowPitch = rowPitch;
+        var content = Node("Content", viewport.Transform);
+        list.content = content.RectTransform;
+        return content.Transform;
+    }
+
+    /// <summary>The card of one row of a <see cref="ScrollList"/>: the list's width, <paramref name="height"/> high, fading as a whole.</summary>
+    public static Image ListRow(Transform parent, string name, float height)
+    {
+        var background = Panel(parent, name, Color.White, 20f);
+        background.outlineWidth = 2f;
+        background.outlineColor = new Color(0.09f, 0.08f, 0.12f, 0.35f);
+        var rt = background.RectTransform!;
+        rt.anchorMin = new Vector2(0f, 0f);
+        rt.anchorMax = new Vector2(1f, 0f);
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.sizeDelta = new Vector2(-12, height);
+        background.SceneObject.AddComponent<CanvasGroup>();
+        return background;
+    }
+
     /// <summary>A full-screen root with its own layout rectangle (screens and popups).</summary>
     public static SceneObject Screen(string name)
     {

@@ -54,14 +54,7 @@ public static class SkillTemplates
         var back = UiKit.CloseButton(window.Transform, "Back");
         popup.backButton = back;
 
-        // The viewport catches drags between the rows, so it needs a (nearly invisible) graphic.
-        var viewport = UiKit.Panel(window.Transform, "List", new Color(0, 0, 0, 0.04f), 18f);
-        viewport.RectTransform!.Stretch(36, 110, 36, 28);
-        var list = viewport.SceneObject.AddComponent<UiScrollList>();
-        list.rowPitch = RowPitch;
-        var content = UiKit.Node("Content", viewport.Transform);
-        list.content = content.RectTransform;
-        popup.content = content.Transform;
+        popup.content = UiKit.ScrollList(window.Transform, RowPitch);
 
         // Left of the ribbon, clear of the close button.
         var coins = CounterTemplates.Coins(window.Transform, "Coins", UiCoinsPresenter.SourceType.Profile, new Vector2(190, 56));
@@ -75,15 +68,7 @@ public static class SkillTemplates
 
     private static UiSkillItem BuildRow(Transform parent)
     {
-        var background = UiKit.Panel(parent, "SkillItem", Color.White, 20f);
-        background.outlineWidth = 2f;
-        background.outlineColor = new Color(0.09f, 0.08f, 0.12f, 0.35f);
-        var rt = background.RectTransform!;
-        rt.anchorMin = new Vector2(0f, 0f);
-        rt.anchorMax = new Vector2(1f, 0f);
-        rt.pivot = new Vector2(0.5f, 0f);
-        rt.sizeDelta = new Vector2(-12, RowHeight);
-        background.SceneObject.AddComponent<CanvasGroup>();
+        var background = UiKit.ListRow(parent, "SkillItem", RowHeight);
         var item = background.SceneObject.AddComponent<UiSkillItem>();
 
         var name = UiKit.Label(background.Transform, "Label", "", 32f, Color.White, TextAlign.MiddleLeft);
