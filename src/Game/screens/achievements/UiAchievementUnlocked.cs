@@ -67,8 +67,50 @@ public class UiAchievementUnlocked : Base
             description.SetLocalized(Describe(item, maxValue));
         if (icon != null && item.achievementIcon.Sprite is { } sprite)
             icon.sprite = sprite;
-        if (panel != null)
-            panel.anchoredPosition += new Vector2(0, slot * StackPitch);
+        _slot = slot;
+        _top = panel?.anchoredPosition.Y ?? 0f;
+        Place();
+    }
+
+    // Names of what the screens below show at their top: a window's ribbon and title, the level's banners.
+    private static readonly HashSet<string> Headings = ["Ribbon", "Title", "LevelBanner", "ChallengeBanner"];
+
+    /// <summary>Gap kept between the banner and the heading above it.</summary>
+    private const float HeadingGap = 8f;
+
+    private int _slot;
+    private float _top;
+
+    protected override void Update() => Place();
+
+    /// <summary>Below every heading of the screens under it (they open and close while it shows), and below earlier banners.</summary>
+    private void Place()
+    {
+        if (panel == null)
+            return;
+        var own = panel.CanvasRect;
+        var clear = 0f;
+        if (GameManager.Canvas != null)
+            clear = LowestHeading(GameManager.Canvas.SceneObject, own);
+        var y = MathF.Max(_top, clear + HeadingGap + own.height * 0.5f) + _slot * StackPitch;
+        panel.anchoredPosition = new Vector2(panel.anchoredPosition.X, y);
+    }
+
+    // The bottom of the lowest active heading in the screen's upper part that shares columns with the banner.
+    private static float LowestHeading(SceneObject o, Rect banner)
+    {
+        if (!o.ActiveInHierarchy || o.GetComponent<UiAchievementUnlocked>() != null)
+            return 0f;
+        var lowest = 0f;
+        if (Headings.Contains(o.Name) && o.RectTransform is { } rt)
+        {
+            var r = rt.CanvasRect;
+            if (r.y < Engine.Screen.ReferenceHeight * 0.4f && r.x < banner.xMax && r.xMax > banner.x)
+                lowest = r.yMax;
+        }
+        foreach (var child in o.Transform.Children)
+            lowest = MathF.Max(lowest, LowestHeading(child.SceneObject, banner));
+        return lowest;
     }
 
     protected override void Start() => StartRoutine(RemoveLater());
