@@ -41,6 +41,9 @@ public class LayoutTest
         ["Popup_Rewarditial"] = s => ((Popup_Rewarditial)s).Setup("Free coins", "Watch a short video for a reward.", Zemi.Config.CustomAdPlaces.powerUp, (_, _) => { }),
     };
 
+    // Small popups whose corner reaches the menu's counter on 4:3 and 5:4 windows; the rest leave it in sight or show their own.
+    private static readonly HashSet<string> CoversTheCounterOnNarrowScreens = ["Popup_Settings"];
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void Every_screen_and_popup_holds_its_layout(int width, int height)
@@ -72,6 +75,8 @@ public class LayoutTest
             Assert.True(state != null, $"{name} did not open");
             host.StepSeconds(2.5f);
             problems.AddRange(new LayoutCheck(measure, width, height).Run(state!.SceneObject).Select(p => $"{name}: {p}"));
+            if (GameManager.CurrentState is { } behind && behind != state && !CoversTheCounterOnNarrowScreens.Contains(name))
+                problems.AddRange(new LayoutCheck(measure, width, height).CoversCounters(state.SceneObject, behind.SceneObject).Select(p => $"{name}: {p}"));
             // Some popups stop game time while they are up; the next screen starts from a fresh menu.
             GameManager.ClosePopup(closeAll: true);
             Time.TimeScale = 1f;
@@ -180,6 +185,26 @@ internal sealed class LayoutCheck
                 if (Overlap(ra, rb))
                     problems.Add($"texts {Name(root, a)} {Show(ra)} and {Name(root, b)} {Show(rb)} print over each other");
             }
+        }
+        return problems;
+    }
+
+    /// <summary>
+    /// A popup that shows no coin counter of its own leaves the one of the screen behind it in sight:
+    /// none of its buttons lies over it.
+    /// </summary>
+    public List<string> CoversCounters(SceneObject popup, SceneObject behind)
+    {
+        var problems = new List<string>();
+        if (Walk(popup).Any(o => o.ActiveInHierarchy && o.GetComponent<UiCoinsPresenter>() != null))
+            return problems;
+        var buttons = new List<(SceneObject O, Rect R)>();
+        Collect(popup, popup, blocked: false, buttons, new List<(SceneObject, Rect)>(), new List<string>());
+        foreach (var counter in Walk(behind).Where(o => o.ActiveInHierarchy && o.GetComponent<UiCoinsPresenter>() != null && o.RectTransform != null))
+        {
+            var rc = counter.RectTransform!.CanvasRect;
+            foreach (var (b, rb) in buttons.Where(b => Overlap(b.R, rc)))
+                problems.Add($"button {Name(popup, b)} {Show(rb)} covers the counter {Name(behind, counter)} {Show(rc)} behind it");
         }
         return problems;
     }
