@@ -101,6 +101,9 @@ public class UiAchievementUnlocked : Base
     {
         if (!o.ActiveInHierarchy || o.GetComponent<UiAchievementUnlocked>() != null)
             return 0f;
+        // What has faded out (a screen on its way out, a hidden hint) is not seen.
+        if (o.GetComponent<CanvasGroup>() is { } group && group.alpha < 0.05f)
+            return 0f;
         var lowest = 0f;
         if (Headings.Contains(o.Name) && o.RectTransform is { } rt)
         {
