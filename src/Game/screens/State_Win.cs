@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Corvane;
 using Engine;
 using Zemi;
@@ -33,6 +34,8 @@ public class State_Win : GameState
     public SceneObject? payout;
     public Text? payoutEquation;
     public Text? payoutTotal;
+    /// <summary>The coin beside the total; the two are centred together under the sum.</summary>
+    public Image? payoutCoin;
 
     /// <summary>The three stars, first to last, and the line that says how to earn the missing ones.</summary>
     public Image?[] stars = [];
@@ -290,9 +293,25 @@ public class State_Win : GameState
 
     private void SetTotal(int coins)
     {
-        if (payoutTotal != null)
-            payoutTotal.text = "+" + Coins(coins);
+        if (payoutTotal == null)
+            return;
+        payoutTotal.text = "+" + Coins(coins);
+        if (payoutCoin == null)
+            return;
+        // Total and coin sit side by side, the pair centred whatever the number's width.
+        var total = payoutTotal.RectTransform!;
+        var coin = payoutCoin.RectTransform!;
+        var width = TextMetrics.Preferred(payoutTotal).X;
+        var coinWidth = coin.sizeDelta.X;
+        var left = -(width + PayoutCoinGap + coinWidth) * 0.5f;
+        var textRight = left + width;
+        total.anchoredPosition = new Vector2(textRight - total.sizeDelta.X * 0.5f, total.anchoredPosition.Y);
+        coin.anchoredPosition = new Vector2(textRight + PayoutCoinGap + coinWidth * 0.5f, coin.anchoredPosition.Y);
+        if (coinParticlesStartPoint is RectTransform start)
+            start.anchoredPosition = new Vector2(left + width * 0.5f, start.anchoredPosition.Y);
     }
+
+    private const float PayoutCoinGap = 12f;
 
     private static string Coins(int coins) => coins.ToString(CultureInfo.InvariantCulture);
 

@@ -45,6 +45,7 @@ public static partial class MenuTemplates
         state.payoutTotal = total;
         var totalCoin = UiKit.Icon(payout.Transform, "Coin", "Coin", 76f);
         totalCoin.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(76, 76), new Vector2(190, 124));
+        state.payoutCoin = totalCoin;
         Shows(payout, Vector3.Zero, 0f, new Vector3(0.6f, 0.6f, 1f), auto: false);
         state.payout = payout;
 

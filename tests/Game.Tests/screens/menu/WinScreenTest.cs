@@ -22,6 +22,24 @@ public class WinScreenTest
     }
 
     // Curve value v puts the needle at -100 + 200 v degrees: 0.45 is 350 degrees (high), 0.15 is 290 (low), 0.3 is 320 (medium).
+    // The total and its coin are one figure: centred under the window's title whatever the sum's width.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_payout_total_and_its_coin_are_centred_together(bool claimed)
+    {
+        using var run = new MenuTestRun();
+        var win = OpenWin(run, () => { }, 0.3f);
+        run.host.Click(claimed ? Claim : No);
+        run.host.StepSeconds(State_Win.PayoutDelay + State_Win.CountUpSeconds + 0.2f);
+        var total = win.payoutTotal!;
+        var ink = TextMetrics.Preferred(total).X * total.RectTransform!.CanvasRect.width / total.RectTransform.rect.width;
+        var inkLeft = total.RectTransform.CanvasRect.xMax - ink;
+        var coin = run.host.Scene.Find("Canvas/State_Win/Window/Payout/Coin")!.RectTransform!.CanvasRect;
+        var window = run.host.Scene.Find("Canvas/State_Win/Window")!.RectTransform!.CanvasRect;
+        Assert.Equal(window.x + window.width * 0.5f, (inkLeft + coin.xMax) * 0.5f, 2f);
+    }
+
     [Theory]
     [InlineData(0.45f, 7)]
     [InlineData(0.3f, 5)]
