@@ -93,6 +93,27 @@ public static class UiKit
     }
 
     /// <summary>
+    /// The frame of a feature popup of the menu (achievements, skills, shop): a shaded full-screen
+    /// root carrying the popup component, and a paper window <paramref name="width"/> wide between
+    /// the top edge and the advertisement banner along the bottom, sliding in from above.
+    /// </summary>
+    public static (SceneObject Root, T Popup, Image Window) FeaturePopup<T>(string name, float width) where T : GameState, new()
+    {
+        var root = Screen(name);
+        FitToScreen(root, PopupWidth);
+        var popup = root.AddComponent<T>();
+        root.AddComponent<Image>().color = Shade;
+
+        var window = Panel(root.Transform, "Window", Paper, 30f, new Color(0.9f, 0.82f, 0.66f));
+        window.outlineWidth = 5f;
+        window.outlineColor = Ink;
+        var height = 660f - BannerInset;
+        window.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(width, height), new Vector2(0, 40 + height / 2f));
+        Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
+        return (root, popup, window);
+    }
+
+    /// <summary>
     /// The scrolling list of a popup's window ("List", with the rows under its "Content"), a row
     /// every <paramref name="rowPitch"/> units; returns the content the rows go under.
     /// </summary>

@@ -6,6 +6,10 @@ namespace Game.Tests.Framework;
 
 public class BadWordsFinderTest
 {
+    // The cases below are about what matches, not about time: a roomy limit keeps a busy machine
+    // (or the first run of a compiled expression) from turning an innocent text into a time-out.
+    private static readonly TimeSpan Roomy = TimeSpan.FromSeconds(5);
+
     [Theory]
     [InlineData("abc", "AABBC", true)]
     [InlineData("abc", "you a.b_c!", true)]
@@ -23,6 +27,7 @@ public class BadWordsFinderTest
     [InlineData("   ", "   ", false)]
     public void Finds_a_listed_word_through_its_disguises_and_leaves_innocent_words(string word, string text, bool found)
     {
+        BadWordsFinder.matchTimeout = Roomy;
         BadWordsFinder.Initialize(new[] { word });
 
         Assert.Equal(found, BadWordsFinder.HasBadWord(text));
@@ -33,6 +38,7 @@ public class BadWordsFinderTest
     public void The_component_reads_its_word_list_and_censors_word_by_word()
     {
         using var host = PublisherRun.Boot();
+        BadWordsFinder.matchTimeout = Roomy;
         var shipped = new SceneObject("Shipped");
         shipped.SetActive(false);
         shipped.AddComponent<BadWordsFinder>().badWords = Resources.Load<TextAsset>("Texts/BadWords");
@@ -51,7 +57,10 @@ public class BadWordsFinderTest
     [Fact]
     public void A_hostile_text_gives_up_at_the_time_out_and_counts_as_offensive()
     {
-        BadWordsFinder.matchTimeout = TimeSpan.FromMilliseconds(20);
+        // The nested repeats make the first expression take far longer than any limit on this
+        // text, while the second finishes in microseconds, so a limit of a quarter second separates
+        // them even on a loaded machine.
+        BadWordsFinder.matchTimeout = TimeSpan.FromMilliseconds(250);
         BadWordsFinder.Initialize(new[] { "aaaaaa", "ok" });
         var hostile = new string('a', 4000) + "x ok";
 

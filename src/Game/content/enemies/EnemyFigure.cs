@@ -21,7 +21,7 @@ internal enum EnemyKind
 /// samurai helmet and mask, oni mask, bare-chested brute, with its weapon and its armour pieces.
 /// Heights are metres at scale 1, the feet on the origin and the face towards +Z.
 /// </summary>
-internal sealed class EnemyFigure
+internal sealed class EnemyFigure : JointedFigure
 {
     private static readonly Color Skin = new(0.93f, 0.74f, 0.58f);
     private static readonly Color Steel = new(0.72f, 0.75f, 0.8f);
@@ -42,18 +42,6 @@ internal sealed class EnemyFigure
     private readonly float _limb;
     private readonly float _leg;
 
-    public Transform model = null!;
-    public Transform pelvis = null!;
-    public Transform spine = null!;
-    public Transform head = null!;
-    public Transform shoulderL = null!;
-    public Transform shoulderR = null!;
-    public Transform elbowL = null!;
-    public Transform elbowR = null!;
-    public Transform hipL = null!;
-    public Transform hipR = null!;
-    public Transform kneeL = null!;
-    public Transform kneeR = null!;
     public Transform handL = null!;
     public Transform handR = null!;
     public readonly List<RigidBody> armors = new();

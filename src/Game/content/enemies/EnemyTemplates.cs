@@ -95,19 +95,7 @@ public static class EnemyTemplates
 
         var poser = root.AddComponent<EnemyPoser>();
         poser.enemy = enemy;
-        poser.animator = animator;
-        poser.model = figure.model;
-        poser.pelvis = figure.pelvis;
-        poser.spine = figure.spine;
-        poser.head = figure.head;
-        poser.shoulderL = figure.shoulderL;
-        poser.shoulderR = figure.shoulderR;
-        poser.elbowL = figure.elbowL;
-        poser.elbowR = figure.elbowR;
-        poser.hipL = figure.hipL;
-        poser.hipR = figure.hipR;
-        poser.kneeL = figure.kneeL;
-        poser.kneeR = figure.kneeR;
+        figure.Wire(poser, animator);
         poser.wristL = figure.handL;
         poser.wristR = figure.handR;
         poser.chickenHead = chickenHead;

@@ -11,7 +11,7 @@ namespace Ninja.Content.Hostages;
 /// light, warm palette sets her apart from the dark-clad enemies at a glance.
 /// Heights are metres before the model's scale, the feet on the origin and the face towards +Z.
 /// </summary>
-internal sealed class HostageFigure
+internal sealed class HostageFigure : JointedFigure
 {
     public static readonly Color Robe = new(0.64f, 0.9f, 0.84f);
     public static readonly Color RobeShade = new(0.44f, 0.76f, 0.71f);
@@ -30,18 +30,6 @@ internal sealed class HostageFigure
 
     private const float Leg = 0.95f;
 
-    public Transform model = null!;
-    public Transform pelvis = null!;
-    public Transform spine = null!;
-    public Transform head = null!;
-    public Transform shoulderL = null!;
-    public Transform shoulderR = null!;
-    public Transform elbowL = null!;
-    public Transform elbowR = null!;
-    public Transform hipL = null!;
-    public Transform hipR = null!;
-    public Transform kneeL = null!;
-    public Transform kneeR = null!;
 
     private HostageFigure()
     {

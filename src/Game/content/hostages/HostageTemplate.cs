@@ -72,19 +72,7 @@ public static class HostageTemplate
 
         var poser = root.AddComponent<HostagePoser>();
         poser.hostage = hostage;
-        poser.animator = animator;
-        poser.model = figure.model;
-        poser.pelvis = figure.pelvis;
-        poser.spine = figure.spine;
-        poser.head = figure.head;
-        poser.shoulderL = figure.shoulderL;
-        poser.shoulderR = figure.shoulderR;
-        poser.elbowL = figure.elbowL;
-        poser.elbowR = figure.elbowR;
-        poser.hipL = figure.hipL;
-        poser.hipR = figure.hipR;
-        poser.kneeL = figure.kneeL;
-        poser.kneeR = figure.kneeR;
+        figure.Wire(poser, animator);
         poser.chickenHead = chickenHead;
         return root;
     }

@@ -23,19 +23,7 @@ public static class ShopTemplates
 
     private static SceneObject BuildPopup()
     {
-        var root = UiKit.Screen(State_Main.ShopPopup);
-        UiKit.FitToScreen(root, UiKit.PopupWidth);
-        var popup = root.AddComponent<Popup_Shop>();
-        var shade = root.AddComponent<Image>();
-        shade.color = UiKit.Shade;
-
-        var window = UiKit.Panel(root.Transform, "Window", UiKit.Paper, 30f, new Color(0.9f, 0.82f, 0.66f));
-        window.outlineWidth = 5f;
-        window.outlineColor = UiKit.Ink;
-        // Between the top edge and the advertisement banner along the bottom.
-        var height = 660f - UiKit.BannerInset;
-        window.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(1120, height), new Vector2(0, 40 + height / 2f));
-        UiKit.Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
+        var (root, popup, window) = UiKit.FeaturePopup<Popup_Shop>(State_Main.ShopPopup, 1120);
 
         popup.gloveTab = Tab(window.Transform, "GloveTab", "GLOVES", new Vector2(150, 50));
         popup.otherTab = Tab(window.Transform, "OtherTab", "OTHER", new Vector2(390, 50));

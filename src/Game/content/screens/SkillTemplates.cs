@@ -26,19 +26,7 @@ public static class SkillTemplates
 
     private static SceneObject BuildSkills()
     {
-        var root = UiKit.Screen(nameof(Popup_Skills));
-        UiKit.FitToScreen(root, UiKit.PopupWidth);
-        var popup = root.AddComponent<Popup_Skills>();
-        var shade = root.AddComponent<Image>();
-        shade.color = UiKit.Shade;
-
-        var window = UiKit.Panel(root.Transform, "Window", UiKit.Paper, 30f, new Color(0.9f, 0.82f, 0.66f));
-        window.outlineWidth = 5f;
-        window.outlineColor = UiKit.Ink;
-        // Between the top edge and the advertisement banner along the bottom.
-        var height = 660f - UiKit.BannerInset;
-        window.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(1000, height), new Vector2(0, 40 + height / 2f));
-        UiKit.Shows(window.SceneObject, new Vector3(0, 1, 0), new Vector3(0.8f, 0.8f, 1f));
+        var (root, popup, window) = UiKit.FeaturePopup<Popup_Skills>(nameof(Popup_Skills), 1000);
 
         var ribbon = UiKit.Panel(window.Transform, "Ribbon", UiKit.Crimson, 22f, UiKit.CrimsonDark);
         ribbon.outlineWidth = 4f;
