@@ -41,12 +41,11 @@ public static class ChallengeTemplates
         title.bold = true;
         title.At(new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(600, 70));
 
+        // The window is as wide as the menu: its top-right corner would hide the menu's coin counter,
+        // so the close button sits inside the corner, below the counter's line.
         var back = UiKit.CloseButton(window.Transform, "Back");
+        back.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(80, 80), new Vector2(-54, 54));
         popup.backButton = back;
-
-        // The close button sits over the menu's counter, so the window shows its own, left of the title.
-        var coins = CounterTemplates.Coins(window.Transform, "Coins", UiCoinsPresenter.SourceType.Profile, new Vector2(190, 56));
-        coins.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(190, 56), new Vector2(120, 50));
 
         var buttons = new UiChallengeButton[count];
         for (var i = 0; i < count; i++)
