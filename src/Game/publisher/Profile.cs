@@ -247,7 +247,7 @@ public static partial class Profile
         if (value <= 0)
             return;
         balance = (int)Math.Min((long)balance.Value + value, int.MaxValue);
-        AnalyticsSeam.Earn(item, currency, value);
+        ProfileAnalytics.Earn(item, currency, value);
     }
 
     // A negative amount would add currency, so it is refused like a too small balance.
@@ -261,7 +261,7 @@ public static partial class Profile
         if (balance.Value < value)
             return false;
         balance = balance.Value - value;
-        AnalyticsSeam.Spend(item, currency, value);
+        ProfileAnalytics.Spend(item, currency, value);
         return true;
     }
 }

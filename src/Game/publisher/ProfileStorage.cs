@@ -95,7 +95,7 @@ public static partial class Profile
             callback?.Invoke(false);
             return;
         }
-        AnalyticsSeam.UniqueEvent("app_manual_signin");
+        ProfileAnalytics.UniqueEvent("app_manual_signin");
         serializer.SignIn(callback ?? (static _ => { }));
     }
 
@@ -182,7 +182,7 @@ public static partial class Profile
             await Frames.Next();
             return;
         }
-        AnalyticsSeam.UniqueEvent("app_loading_signin");
+        ProfileAnalytics.UniqueEvent("app_loading_signin");
         var answered = false;
         serializer.SignIn(_ => answered = true);
         await Frames.Until(() => answered, SignInWaitSeconds);
@@ -190,7 +190,7 @@ public static partial class Profile
 
     private static async Task LoadStep()
     {
-        AnalyticsSeam.UniqueEvent("app_loading_profile");
+        ProfileAnalytics.UniqueEvent("app_loading_profile");
         Log.Info("[Profile] Loading player profile");
         await Load();
         data.sessions++;
@@ -203,7 +203,7 @@ public static partial class Profile
 
     private static async Task CompletedStep()
     {
-        AnalyticsSeam.UniqueEvent("app_loading_completed");
+        ProfileAnalytics.UniqueEvent("app_loading_completed");
         if (IsFirstSession)
         {
             Events.SafeInvoke(_onFirstSession);

@@ -97,7 +97,7 @@ public class ProfileSerializerTest
         var serializer = new FakeSerializer { answersLoad = false };
         Profile.SetSerializer(serializer);
         var events = new List<string>();
-        AnalyticsSeam.Send = (name, _) => events.Add(name);
+        ProfileAnalytics.Reported += (name, _) => events.Add(name);
 
         run.Host.StepSeconds(wait - 0.5f);
         Assert.Equal(storedSessions, Profile.Sessions);

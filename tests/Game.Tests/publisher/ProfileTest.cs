@@ -16,7 +16,7 @@ public class ProfileTest
     private static List<(string Name, object? Payload)> RecordEvents()
     {
         var events = new List<(string, object?)>();
-        AnalyticsSeam.Send = (name, payload) => events.Add((name, payload));
+        ProfileAnalytics.Reported += (name, payload) => events.Add((name, payload));
         return events;
     }
 
@@ -199,7 +199,7 @@ public class ProfileTest
         Assert.Equal(left, Balance(currency));
         var name = currency.ToString().ToLowerInvariant();
         Assert.Equal(
-            spent ? new[] { ("spend_virtual_currency", (object?)new AnalyticsSeam.Resource("shop_glove", name, spend)) } : [],
+            spent ? new[] { ("spend_virtual_currency", (object?)new ProfileAnalytics.Resource("shop_glove", name, spend)) } : [],
             events.ToArray());
     }
 
@@ -225,8 +225,8 @@ public class ProfileTest
         Assert.Equal(
             new[]
             {
-                ("earn_virtual_currency", (object?)new AnalyticsSeam.Resource("ad_levelWin", name, 5)),
-                ("earn_virtual_currency", new AnalyticsSeam.Resource("level_win", name, 7)),
+                ("earn_virtual_currency", (object?)new ProfileAnalytics.Resource("ad_levelWin", name, 5)),
+                ("earn_virtual_currency", new ProfileAnalytics.Resource("level_win", name, 7)),
             },
             events.ToArray());
 

@@ -114,10 +114,10 @@ public sealed class AchievementPopupTest : IDisposable
         Assert.Equal(config.maxValues[0] / (float)config.maxValues[1], row.progressBar!.anchorMax.X, 3);
         Assert.Equal(config.rewards[0] + "x", row.rewardLabel!.text);
         var coins = Infrastructure.Profile.Coins;
-        var earned = new List<Infrastructure.AnalyticsSeam.Resource>();
-        Infrastructure.AnalyticsSeam.Send = (_, payload) =>
+        var earned = new List<Infrastructure.ProfileAnalytics.Resource>();
+        Infrastructure.ProfileAnalytics.Reported += (_, payload) =>
         {
-            if (payload is Infrastructure.AnalyticsSeam.Resource r)
+            if (payload is Infrastructure.ProfileAnalytics.Resource r)
                 earned.Add(r);
         };
 
