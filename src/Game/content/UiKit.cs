@@ -126,6 +126,16 @@ public static class UiKit
         list.rowPitch = rowPitch;
         var content = Node("Content", viewport.Transform);
         list.content = content.RectTransform;
+        // In the strip under the viewport: rows the list cannot show fully are faded out, so say they are there.
+        var more = Label(window, "More", "Scroll for more", 18f, new Color(0.35f, 0.3f, 0.3f));
+        more.bold = true;
+        var rt = more.RectTransform!;
+        rt.anchorMin = new Vector2(0f, 1f);
+        rt.anchorMax = new Vector2(1f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(-72, 26);
+        rt.anchoredPosition = new Vector2(0, -1);
+        list.moreHint = more.SceneObject;
         return content.Transform;
     }
 

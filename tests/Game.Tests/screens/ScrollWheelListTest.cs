@@ -21,6 +21,8 @@ public class ScrollWheelListTest
         var path = "Canvas/" + popupName + "/Window/List";
         var list = run.host.Scene.Find(path)!.GetComponent<UiScrollList>()!;
         var firstRow = list.content!.Children.First(c => c.SceneObject.ActiveSelf).SceneObject;
+        var more = run.host.Scene.Find("Canvas/" + popupName + "/Window/More")!;
+        Assert.True(more.ActiveInHierarchy, "the rows below the viewport are announced");
 
         // Over a row's button as much as between rows: the wheel reaches the list.
         run.host.Scroll(path + "/Content/" + firstRow.Name, -1f);
@@ -29,10 +31,13 @@ public class ScrollWheelListTest
             run.host.Runtime.Input.Scroll(Engine.HeadlessHost.ScreenCenterOf(list.SceneObject), -1f);
         run.host.Step();
         var end = list.Offset;
+        Assert.False(more.ActiveInHierarchy, "at the end of the list nothing more is announced");
         Assert.True(end > list.rowPitch, $"the list should scroll past its first row (offset {end})");
 
         run.host.Scroll(path, 200f);
         Assert.Equal(0f, list.Offset);
+        run.host.Step();
+        Assert.True(more.ActiveInHierarchy);
         Assert.Equal(popupName, GameManager.CurrentPopup!.Name);
     }
 }

@@ -11,6 +11,9 @@ public class UiScrollList : Base, IPointerDragHandler, IScrollHandler
     public RectTransform? content;
     public float rowPitch = 120f;
 
+    /// <summary>Shown while rows lie below the viewport.</summary>
+    public SceneObject? moreHint;
+
     /// <summary>Canvas units one mouse-wheel notch scrolls.</summary>
     public float wheelStep = 60f;
 
@@ -58,6 +61,8 @@ public class UiScrollList : Base, IPointerDragHandler, IScrollHandler
             group.catchesTouches = fraction > 0.99f;
             slot++;
         }
+        if (moreHint != null)
+            moreHint.SetActive(_offset < MaxOffset() - 1f);
     }
 
     private float MaxOffset()
