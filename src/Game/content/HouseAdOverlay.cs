@@ -236,6 +236,8 @@ public sealed class HouseAdOverlay : Script
         _timer.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(360, 60), new Vector2(50, -56), new Vector2(0f, 0.5f));
 
         _skip = UiKit.Button(card.Transform, "Close", "SKIP", new Vector2(220, 80), UiKit.Jade, UiKit.JadeDark);
+        // The overlay is built before the text tables load, so its caption takes its key here.
+        _skip.SceneObject.GetComponentInChildren<Text>()!.SetLocalized("SKIP");
         _skip.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(220, 80), new Vector2(-140, -60));
         _skip.onClick.AddListener(() => Finish(earned: false));
         _panel.SetActive(false);

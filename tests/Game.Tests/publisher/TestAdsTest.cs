@@ -202,6 +202,10 @@ public class TestAdsWithThePlugInTest
                 Assert.Equal("Skip in 1", house.Countdown);
                 Assert.Equal(DesktopAds.Interstitial, Plugin.Ads.Showing);
                 host.StepSeconds(1f);
+                // Once the wait is over the timer line goes blank and the skip button shows its caption.
+                Assert.True(house.CanSkip);
+                Assert.Equal("", house.Countdown);
+                Assert.Equal("SKIP", house.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Close").SceneObject.GetComponentInChildren<Text>()!.text);
                 headlines.Add(house.Headline);
                 host.Click(Card + "Close");
                 host.Step(3);

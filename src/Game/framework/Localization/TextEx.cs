@@ -15,6 +15,12 @@ public static class TextEx
         var local = text.SceneObject.GetComponent<LocalTextUi>() ?? text.SceneObject.AddComponent<LocalTextUi>();
         local.displayText ??= text;
         local.stringKey = key;
+        if (string.IsNullOrEmpty(key))
+        {
+            // No key clears the text; formatting would keep showing the previous key's text.
+            local.SetText("");
+            return;
+        }
         local.SetFormatedText(args is { Length: > 0 } ? args : null);
     }
 
