@@ -42,7 +42,7 @@ public class LayoutTest
     };
 
     // Small popups whose corner reaches the menu's counter on 4:3 and 5:4 windows; the rest leave it in sight or show their own.
-    private static readonly HashSet<string> CoversTheCounterOnNarrowScreens = ["Popup_Settings"];
+    private static readonly HashSet<string> CoversTheCounterOnNarrowScreens = [];
 
     [Theory]
     [MemberData(nameof(Sizes))]

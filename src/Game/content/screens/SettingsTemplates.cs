@@ -36,11 +36,14 @@ public static class SettingsTemplates
         var ribbon = UiKit.Panel(window.Transform, "Ribbon", UiKit.Crimson, 18f, UiKit.CrimsonDark);
         ribbon.outlineWidth = 3f;
         ribbon.outlineColor = UiKit.Ink;
-        ribbon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(380, 80), new Vector2(0, 8));
+        ribbon.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(300, 80), new Vector2(0, 8));
         var title = UiKit.Label(ribbon.Transform, "Title", "SETTINGS", 46f, UiKit.Paper);
         title.bold = true;
         title.shadow = true;
         popup.closeButton = UiKit.CloseButton(window.Transform, "Close");
+        // On 4:3 and 5:4 windows the window's top-right corner reaches the menu's coin counter, so the
+        // close button sits inside the corner, between the ribbon and the counter, above the first row.
+        popup.closeButton.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(80, 80), new Vector2(-100, 54));
 
         var rows = UiKit.Node("Rows", window.Transform);
         rows.RectTransform!.Stretch(40, Top, 40, Bottom);
