@@ -7,25 +7,13 @@ namespace Ninja.Content;
 /// <summary>
 /// A test advertisement on screen, above every other canvas: a full-screen panel naming the format
 /// and place, with a close button; a rewarded one counts down to its reward and then closes.
-/// Times are real seconds, so a paused game does not stop it.
 /// </summary>
-public sealed class AdTestOverlay : Script
+public sealed class AdTestOverlay : AdCardOverlay
 {
-    /// <summary>Above the screens, popups and the developer console.</summary>
-    public const int SortOrder = 30000;
-
-    private Canvas? _canvas;
-    private SceneObject? _panel;
     private Text? _title;
     private Text? _placement;
     private Text? _countdown;
     private Button? _close;
-    private Action<bool>? _onClosed;
-    private float _remaining;
-    private bool _rewardedAd;
-
-    /// <summary>Whether an ad is on screen.</summary>
-    public bool IsShowing => _panel != null && _panel.ActiveSelf;
 
     /// <summary>The countdown text of a rewarded ad, or empty.</summary>
     public string Countdown => _countdown == null ? "" : _countdown.text;
@@ -58,60 +46,29 @@ public sealed class AdTestOverlay : Script
         _countdown!.text = inventory.Second;
     }
 
-    /// <summary>Takes the ad off the screen without calling back (its provider closed it).</summary>
-    public void Hide()
-    {
-        _onClosed = null;
-        if (_panel != null)
-            _panel.SetActive(false);
-    }
-
     protected override void Update()
     {
-        if (!IsShowing || _remaining <= 0f)
+        if (!IsShowing || Remaining <= 0f)
             return;
-        _remaining -= Time.RealFrameTime;
-        if (_rewardedAd)
-            _countdown!.text = _remaining > 0f ? "Reward in " + Seconds(_remaining) : "Reward granted";
-        if (_remaining <= 0f)
-            Finish(earned: _rewardedAd);
+        Remaining -= Time.RealFrameTime;
+        if (RewardedAd)
+            _countdown!.text = Remaining > 0f ? "Reward in " + Seconds(Remaining) : "Reward granted";
+        if (Remaining <= 0f)
+            Finish(earned: RewardedAd);
     }
 
     private void Open(string title, string placement, bool rewarded, float seconds, Action<bool> onClosed)
     {
-        // A new ad replaces one still on screen, which then closes unrewarded.
-        if (IsShowing)
-            Finish(earned: false);
-        _rewardedAd = rewarded;
-        _remaining = seconds;
-        _onClosed = onClosed;
+        Begin(rewarded, seconds, onClosed);
         _title!.text = title;
         _placement!.text = "place: " + placement;
         _countdown!.text = rewarded && seconds > 0f ? "Reward in " + Seconds(seconds) : "";
-        _panel!.SetActive(true);
-    }
-
-    private void Finish(bool earned)
-    {
-        var done = _onClosed;
-        Hide();
-        if (done is not null)
-            Corvane.Events.SafeInvoke(done, earned);
+        Show();
     }
 
     private void BuildWidgets()
     {
-        _canvas = AddComponent<Canvas>();
-        _canvas.sortOrder = SortOrder;
-
-        _panel = UiKit.Node("Ad", Transform);
-        var shade = _panel.AddComponent<Image>();
-        shade.color = new Color(0.04f, 0.04f, 0.08f, 0.94f);
-
-        var card = UiKit.Panel(_panel.Transform, "Card", UiKit.Paper, 28f, new Color(0.9f, 0.84f, 0.7f));
-        card.outlineWidth = 4f;
-        card.outlineColor = UiKit.Gold;
-        card.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(760, 440), Vector2.Zero);
+        var card = BuildCard(new Vector2(760, 440), 4f);
 
         _title = UiKit.Label(card.Transform, "Title", "", 50f, UiKit.Crimson);
         _title.bold = true;
@@ -127,7 +84,7 @@ public sealed class AdTestOverlay : Script
         _close = UiKit.Button(card.Transform, "Close", "CLOSE", new Vector2(240, 84), UiKit.Crimson, UiKit.CrimsonDark);
         _close.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(240, 84), new Vector2(0, -72));
         _close.onClick.AddListener(() => Finish(earned: false));
-        _panel.SetActive(false);
+        Hide();
     }
 
     private static string Seconds(float remaining) => ((int)MathF.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture);

@@ -8,9 +8,9 @@ namespace Ninja.Content;
 /// The game's own short promotions, shown where an advertisement plays on a machine without an ad
 /// network: a card for the challenge mode, a glove from the shop or a jutsu to upgrade, in turn.
 /// An interstitial card can be skipped once its wait has passed; a rewarded card counts down to its
-/// reward and closes, and skipping it earlier forgoes the reward. Times are real seconds.
+/// reward and closes, and skipping it earlier forgoes the reward.
 /// </summary>
-public sealed class HouseAdOverlay : Script
+public sealed class HouseAdOverlay : AdCardOverlay
 {
     public enum Promotion
     {
@@ -19,20 +19,12 @@ public sealed class HouseAdOverlay : Script
         JutsuUpgrade,
     }
 
-    private Canvas? _canvas;
-    private SceneObject? _panel;
     private Image? _icon;
     private Text? _headline;
     private Text? _body;
     private Text? _timer;
     private Button? _skip;
-    private Action<bool>? _onClosed;
-    private float _remaining;
-    private bool _rewardedAd;
     private int _shows;
-
-    /// <summary>Whether a card is on screen.</summary>
-    public bool IsShowing => _panel != null && _panel.ActiveSelf;
 
     /// <summary>The promotion on screen (or last shown).</summary>
     public Promotion Showing { get; private set; }
@@ -58,25 +50,17 @@ public sealed class HouseAdOverlay : Script
     /// <summary>A rewarded card: rewards when its countdown ends (<paramref name="onClosed"/>(true)); skipped earlier, it does not.</summary>
     public void ShowRewarded(float countdownSeconds, Action<bool> onClosed) => Open(true, countdownSeconds, onClosed);
 
-    /// <summary>Takes the card off the screen without calling back (its provider closed the ad).</summary>
-    public void Hide()
-    {
-        _onClosed = null;
-        if (_panel != null)
-            _panel.SetActive(false);
-    }
-
     protected override void Update()
     {
-        if (!IsShowing || _remaining <= 0f)
+        if (!IsShowing || Remaining <= 0f)
             return;
-        _remaining -= Time.RealFrameTime;
-        if (_remaining > 0f)
+        Remaining -= Time.RealFrameTime;
+        if (Remaining > 0f)
         {
-            ShowCountdown(_remaining);
+            ShowCountdown(Remaining);
             return;
         }
-        if (_rewardedAd)
+        if (RewardedAd)
         {
             _timer!.SetLocalized("Reward granted");
             Finish(earned: true);
@@ -88,11 +72,7 @@ public sealed class HouseAdOverlay : Script
 
     private void Open(bool rewarded, float seconds, Action<bool> onClosed)
     {
-        if (IsShowing)
-            Finish(earned: false);
-        _rewardedAd = rewarded;
-        _remaining = seconds;
-        _onClosed = onClosed;
+        Begin(rewarded, seconds, onClosed);
         Showing = (Promotion)(_shows++ % 3);
         Fill(Showing);
         if (seconds > 0f)
@@ -101,7 +81,7 @@ public sealed class HouseAdOverlay : Script
             _timer!.SetLocalized("");
         // A rewarded card may be left at once (without its reward); an interstitial only after its wait.
         _skip!.SceneObject.SetActive(rewarded || seconds <= 0f);
-        _panel!.SetActive(true);
+        Show();
     }
 
     private void Fill(Promotion promotion)
@@ -190,27 +170,9 @@ public sealed class HouseAdOverlay : Script
         return best;
     }
 
-    private void Finish(bool earned)
-    {
-        var done = _onClosed;
-        Hide();
-        if (done is not null)
-            Corvane.Events.SafeInvoke(done, earned);
-    }
-
     private void BuildWidgets()
     {
-        _canvas = AddComponent<Canvas>();
-        _canvas.sortOrder = AdTestOverlay.SortOrder;
-
-        _panel = UiKit.Node("Ad", Transform);
-        var shade = _panel.AddComponent<Image>();
-        shade.color = new Color(0.04f, 0.04f, 0.08f, 0.94f);
-
-        var card = UiKit.Panel(_panel.Transform, "Card", UiKit.Paper, 28f, new Color(0.9f, 0.84f, 0.7f));
-        card.outlineWidth = 5f;
-        card.outlineColor = UiKit.Gold;
-        card.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(820, 440), Vector2.Zero);
+        var card = BuildCard(new Vector2(820, 440), 5f);
 
         var ribbon = UiKit.Panel(card.Transform, "Ribbon", UiKit.Crimson, 20f, UiKit.CrimsonDark);
         ribbon.outlineWidth = 4f;
@@ -240,9 +202,9 @@ public sealed class HouseAdOverlay : Script
         _skip.SceneObject.GetComponentInChildren<Text>()!.SetLocalized("SKIP");
         _skip.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(220, 80), new Vector2(-140, -60));
         _skip.onClick.AddListener(() => Finish(earned: false));
-        _panel.SetActive(false);
+        Hide();
     }
 
     private void ShowCountdown(float remaining) =>
-        _timer!.SetLocalized(_rewardedAd ? "Reward in {0}" : "Skip in {0}", (int)MathF.Ceiling(remaining));
+        _timer!.SetLocalized(RewardedAd ? "Reward in {0}" : "Skip in {0}", (int)MathF.Ceiling(remaining));
 }
