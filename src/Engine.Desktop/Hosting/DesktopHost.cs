@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly GraphicsInfo _graphics;
     private readonly List<(int Shadow, int Camera, int Effects)> _drawCalls = new();
+    private readonly List<(int Draws, int Quads)> _uiDrawCalls = new();
 
     // Seconds after launch that the first frame was shown, and that a full-screen cover (the
     // loading screen) first let the view underneath show through.
@@ -54,11 +55,12 @@ public sealed class DesktopHost : IDisposable
         runtimeOptions.Services.TryAdd(typeof(IViewShake), _shake);
         runtimeOptions.Services.TryAdd(typeof(IScreenCapture), _captures);
         _runtime = new Runtime(runtimeOptions);
-        _fonts = FontSet.Load();
+        _fonts = FontSet.Load(runtimeOptions.Paths?.CacheFolder);
         runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
         _overlay = new ScreenOverlay(_fonts);
         _sceneRenderer = new SceneRenderer();
         _uiRenderer = new UiRenderer(_fonts);
+        _uiRenderer.Counter.Enabled = options.Stats;
         _frameStats.Visible = options.StatsOverlay;
         _runtime.Boot();
         if (options.Quality is { } quality)
@@ -188,7 +190,10 @@ public sealed class DesktopHost : IDisposable
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             stats?.Add(frameMs);
             if (stats is not null)
+            {
                 _drawCalls.Add((_sceneRenderer.ShadowDrawCalls, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls));
+                _uiDrawCalls.Add(_uiRenderer.Counter.TakeFrame());
+            }
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             _frameStats.Record(frameMs, work, allocatedNow - allocated);
             allocated = allocatedNow;
@@ -207,6 +212,8 @@ public sealed class DesktopHost : IDisposable
             if (counted.Count > 0)
             {
                 Console.WriteLine($"Draw calls a frame, median: shadow {Median(counted.Select(d => d.Shadow))}, camera {Median(counted.Select(d => d.Camera))}, effects {Median(counted.Select(d => d.Effects))}.");
+                var ui = _uiDrawCalls.Skip(warm).ToList();
+                Console.WriteLine($"Draw calls of the interface a frame, median: {Median(ui.Select(d => d.Draws))} ({Median(ui.Select(d => d.Quads))} quads).");
             }
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"Graphics: {_graphics.Renderer} ({(_graphics.Software ? "software" : "hardware")}{(_graphics.Multisampled ? ", multisampled" : "")}), quality {QualitySettings.quality.ToString().ToLowerInvariant()}.");
@@ -274,7 +281,7 @@ public sealed class DesktopHost : IDisposable
                 nudged = null;
             }
             _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
-            _frameStats.Draw(_runtime, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls, _fonts.Regular, _runtime.ScreenWidth, _runtime.ScreenHeight);
+            _frameStats.Draw(_runtime, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls, _fonts, _runtime.ScreenWidth, _runtime.ScreenHeight);
         }
         catch (Exception e)
         {
