@@ -92,6 +92,10 @@ public sealed class PersianScreensTest
         win.uiWinUpgrade.Setup(Jutsu.JutsuType.FireBall, null);
         host.Step(2);
         Look("State_Win upgrade offer", win.uiWinUpgrade.SceneObject);
+        // The banner that announces an achievement over every screen.
+        UiAchievementUnlocked.Display(Factory.Configs.GetAchievementConfig(Achievement.AchievementType.FirstBlood)!);
+        host.StepSeconds(1f);
+        Look("achievement banner", host.Scene.Find("UiUnlocked")!);
         GameManager.OpenState<State_Main>(true);
         host.StepSeconds(2.5f);
 
