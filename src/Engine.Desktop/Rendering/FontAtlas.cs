@@ -99,7 +99,16 @@ internal sealed class FontAtlas
     public static FontAtlas Build(IReadOnlyList<byte[]> fontFiles, int[] codepoints)
     {
         var rasters = new GlyphRaster[fontFiles.Count][];
-        Parallel.For(0, fontFiles.Count, i => rasters[i] = Rasterise(fontFiles[i], codepoints));
+        // raylib warns about every glyph taller than the nominal size (Arabic marks); that is expected.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Parallel.For(0, fontFiles.Count, i => rasters[i] = Rasterise(fontFiles[i], codepoints));
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         return Build(rasters);
     }
 
