@@ -21,6 +21,13 @@ public sealed class HeadlessHost : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>
+    /// Whether each step waits until the frame's saves are on disk (<see cref="SaveWriter.Finish"/>),
+    /// so that what a test reads from the data folder after a step is what the game saved. A run
+    /// that only plays (the self-play bot) turns it off and lets the writer keep pace on its own thread.
+    /// </summary>
+    public bool WaitForSaves { get; set; } = true;
+
     /// <summary>Seconds of real time each frame stands for.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
@@ -44,7 +51,14 @@ public sealed class HeadlessHost : IDisposable
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
-            Runtime.Step(FrameTime);
+            StepOnce(FrameTime);
+    }
+
+    private void StepOnce(float realDt)
+    {
+        Runtime.Step(realDt);
+        if (WaitForSaves)
+            Runtime.Saves.Finish();
     }
 
     /// <summary>Steps whole frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -55,7 +69,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>One frame that takes <paramref name="realSeconds"/> of real time (a stall).</summary>
-    public void Stall(float realSeconds) => Runtime.Step(realSeconds);
+    public void Stall(float realSeconds) => StepOnce(realSeconds);
 
     /// <summary>Steps until the condition holds; fails with <paramref name="because"/> when it never does.</summary>
     public void RunUntil(Func<bool> condition, int maxFrames, string because)

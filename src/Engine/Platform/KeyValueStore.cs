@@ -25,6 +25,8 @@ public sealed class KeyValueStore
     private readonly object _lock = new();
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly SaveStatus? _status;
+    private readonly SaveWriter? _writer;
+    private readonly Action<Exception?> _written;
     private bool _dirty;
     private int _failures;
     private int _skipFlushes;
@@ -32,10 +34,13 @@ public sealed class KeyValueStore
     /// <param name="folder">Folder of the file, usually <see cref="AppPaths.DataFolder"/>.</param>
     /// <param name="clock">Local time for the name of a set-aside file; the system clock when null.</param>
     /// <param name="status">Where a file that cannot be saved is reported.</param>
-    public KeyValueStore(string folder, Func<DateTime>? clock = null, SaveStatus? status = null)
+    /// <param name="writer">Writes the file off the calling thread; without one, a flush writes it before returning.</param>
+    public KeyValueStore(string folder, Func<DateTime>? clock = null, SaveStatus? status = null, SaveWriter? writer = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         _status = status;
+        _writer = writer;
+        _written = Written;
         FilePath = Path.Combine(folder, FileName);
         Load(clock ?? (() => DateTime.Now));
     }
@@ -126,12 +131,15 @@ public sealed class KeyValueStore
     /// <summary>
     /// Writes the file when there are unsaved changes: to a temporary file first, then moved over
     /// the old one, so a crash mid-write never leaves a half-written file. A failure is logged once
-    /// (until a write works again) and the store stays dirty.
+    /// (until a write works again) and the store stays dirty. With a <see cref="SaveWriter"/> the
+    /// text is taken now and written by it (at once between frames, at the frame's end inside one).
     /// </summary>
     public void Flush()
     {
+        byte[]? bytes;
         lock (_lock)
-            Write();
+            bytes = Take();
+        Hand(bytes);
     }
 
     /// <summary>
@@ -141,6 +149,7 @@ public sealed class KeyValueStore
     /// </summary>
     public void FlushAtFrameEnd()
     {
+        byte[]? bytes;
         lock (_lock)
         {
             if (!_dirty)
@@ -150,30 +159,63 @@ public sealed class KeyValueStore
                 _skipFlushes--;
                 return;
             }
-            Write();
+            bytes = Take();
         }
+        Hand(bytes);
     }
 
-    private void Write()
+    // The file's bytes when there is something to write; the store counts as saved from here on
+    // until the write reports a failure.
+    private byte[]? Take()
     {
         if (!_dirty || WritesHeld)
+            return null;
+        var bytes = Encoding.UTF8.GetBytes(Serialize());
+        _dirty = false;
+        return bytes;
+    }
+
+    // Outside the lock: a writer that writes at once runs the completion, which takes the lock.
+    private void Hand(byte[]? bytes)
+    {
+        if (bytes is null)
             return;
+        if (_writer is not null)
+        {
+            _writer.Write(FilePath, bytes, keepPrevious: false, _written);
+            return;
+        }
+        Exception? failure = null;
         try
         {
-            SafeFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(Serialize()));
-            _dirty = false;
-            _skipFlushes = 0;
-            if (_failures > 0)
-                Log.Info($"KeyValueStore: {FileName} is written again after {_failures} failed attempts");
-            _failures = 0;
-            _status?.Recovered(FileName);
+            SafeFile.WriteAllBytes(FilePath, bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            failure = e;
+        }
+        Written(failure);
+    }
+
+    private void Written(Exception? failure)
+    {
+        lock (_lock)
+        {
+            if (failure is null)
+            {
+                _skipFlushes = 0;
+                if (_failures > 0)
+                    Log.Info($"KeyValueStore: {FileName} is written again after {_failures} failed attempts");
+                _failures = 0;
+                _status?.Recovered(FileName);
+                return;
+            }
+            // What was taken for this write is still unsaved.
+            _dirty = true;
             _failures++;
             _skipFlushes = 1 << Math.Min(_failures, 11);
             if (_failures == 1)
-                Log.Error($"KeyValueStore: cannot write {FileName} in {Path.GetDirectoryName(FilePath)}: {e.Message}; retrying now and then");
+                Log.Error($"KeyValueStore: cannot write {FileName} in {Path.GetDirectoryName(FilePath)}: {failure.Message}; retrying now and then");
             _status?.Failed(FileName, SaveStatus.CannotWrite);
         }
     }

@@ -53,6 +53,7 @@ public sealed class Runtime : IDisposable
     private int _detachedDepth;
     private bool _scriptsDirty;
     private bool _booted;
+    private bool _inFrame;
     private SynchronizationContext? _previousContext;
 
     public Runtime(RuntimeOptions options)
@@ -70,7 +71,7 @@ public sealed class Runtime : IDisposable
         Paths = options.Paths ?? AppPaths.CreateTemporary(options.App.ProductName);
         Resources = new ResourceFolder(this, options.ResourcesRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Resources"));
         Random = new Random(options.Seed);
-        Prefs = new KeyValueStore(Paths.DataFolder, status: SaveStatus);
+        Prefs = new KeyValueStore(Paths.DataFolder, status: SaveStatus, writer: Saves);
         _endOfFrame.Add(Prefs.FlushAtFrameEnd);
         AddSystem(Physics = new PhysicsWorld(this));
         AddSystem(Navigation = new NavWorld(this));
@@ -98,6 +99,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Files of the data folder that cannot be saved in this run, and the player's notice of it.</summary>
     public SaveStatus SaveStatus { get; } = new();
+
+    /// <summary>Writes the data files off the main thread; every save of the run goes through it.</summary>
+    public SaveWriter Saves { get; } = new();
     public PhysicsWorld Physics { get; }
     public NavWorld Navigation { get; }
     public AudioSystem Audio { get; }
@@ -144,6 +148,7 @@ public sealed class Runtime : IDisposable
         if (_booted)
             throw new InvalidOperationException("The runtime has already booted.");
         EnterContext();
+        Saves.BeginBatch();
         try
         {
             foreach (var reset in StaticHooks.Find<ResetStaticsAttribute>(AllAssemblies()))
@@ -164,6 +169,7 @@ public sealed class Runtime : IDisposable
         }
         finally
         {
+            Saves.EndBatch();
             LeaveContext();
         }
     }
@@ -179,6 +185,11 @@ public sealed class Runtime : IDisposable
     public void BeginFrame(float realDt)
     {
         EnterContext();
+        if (!_inFrame)
+        {
+            _inFrame = true;
+            Saves.BeginBatch();
+        }
         try
         {
             Clock.Advance(realDt);
@@ -251,6 +262,12 @@ public sealed class Runtime : IDisposable
         }
         finally
         {
+            // The frame's saves, one per file, go to the writer's thread.
+            if (_inFrame)
+            {
+                _inFrame = false;
+                Saves.EndBatch();
+            }
             LeaveContext();
         }
     }
@@ -266,6 +283,9 @@ public sealed class Runtime : IDisposable
         }
         finally
         {
+            // A paused application may be ended without another word: everything saved is on disk first.
+            if (paused)
+                Saves.Finish();
             LeaveContext();
         }
     }
@@ -281,6 +301,7 @@ public sealed class Runtime : IDisposable
         }
         finally
         {
+            Saves.Finish();
             LeaveContext();
         }
     }
@@ -291,6 +312,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Prefs.Flush();
+        Saves.Dispose();
         if (ReferenceEquals(Current, this))
             Current = null;
         foreach (var system in _systems)

@@ -39,23 +39,55 @@ public static class PlayerPrefsEx
         var path = ObjectPath(key);
         if (_held.Contains(key))
             return;
+        var status = Runtime.Current?.SaveStatus;
+        byte[] bytes;
         try
         {
             if (!objectType.IsInstanceOfType(value))
                 throw new ArgumentException($"the value is not a {objectType.Name}", nameof(value));
-            var json = FieldJson.ToJson(value);
-            SafeFile.WriteAllBytes(path, Core.Encrypt(Encoding.UTF8.GetBytes(json)), keepPrevious: true);
-            if (Runtime.Current?.SaveStatus.Recovered(Path.GetFileName(path)) == true)
-                Log.Info("Saved the file of " + key + " again");
+            bytes = Core.Encrypt(Encoding.UTF8.GetBytes(FieldJson.ToJson(value)));
         }
         catch (Exception e)
         {
-            // Once until it works again: a full disk must not log on every save.
-            var status = Runtime.Current?.SaveStatus;
-            if (status is null || status.Failed(Path.GetFileName(path), SaveStatus.CannotWrite))
-                Log.Error("Can't save the file: " + e.Message);
+            Failed(path, status, e);
+            return;
         }
+        // The record's text is taken now; the run's writer puts it on disk (at the frame's end, off the main thread).
+        var writer = Runtime.Current?.Saves;
+        if (writer is null)
+        {
+            Exception? failure = null;
+            try
+            {
+                SafeFile.WriteAllBytes(path, bytes, keepPrevious: true);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            Written(key, path, status, failure);
+            return;
+        }
+        writer.Write(path, bytes, keepPrevious: true, failure => Written(key, path, status, failure));
     }
+
+    private static void Written(string key, string path, SaveStatus? status, Exception? failure)
+    {
+        if (failure is not null)
+            Failed(path, status, failure);
+        else if (status?.Recovered(Path.GetFileName(path)) == true)
+            Log.Info("Saved the file of " + key + " again");
+    }
+
+    // Once until it works again: a full disk must not log on every save.
+    private static void Failed(string path, SaveStatus? status, Exception e)
+    {
+        if (status is null || status.Failed(Path.GetFileName(path), SaveStatus.CannotWrite))
+            Log.Error("Can't save the file: " + e.Message);
+    }
+
+    // Reads see every save asked for before them, and nothing deletes a temporary file the writer is filling.
+    private static void AwaitSaves() => Runtime.Current?.Saves.Finish();
 
     /// <summary>
     /// The object file of <paramref name="key"/> read as a record of <paramref name="objectType"/>, or
@@ -104,6 +136,7 @@ public static class PlayerPrefsEx
 
     private static T LoadKept<T>(string key, Func<string, T> parse, T defaultValue)
     {
+        AwaitSaves();
         var path = ObjectPath(key);
         SafeFile.DeleteLeftovers(path);
         var current = Attempt(path, parse, out var value, out var problem);
@@ -190,6 +223,7 @@ public static class PlayerPrefsEx
         var full = DataPath(path);
         if (full is null)
             return;
+        AwaitSaves();
         try
         {
             SafeFile.WriteAllBytes(full, data);
@@ -206,6 +240,7 @@ public static class PlayerPrefsEx
         var full = DataPath(path);
         if (full is null)
             return null;
+        AwaitSaves();
         switch (SafeFile.Read(full, out var bytes, out var problem))
         {
             case ReadResult.Read:
@@ -220,12 +255,14 @@ public static class PlayerPrefsEx
     /// <summary>Deletes every file and folder in the persistent data folder, then in the cache folder.</summary>
     public static void ClearData()
     {
+        AwaitSaves();
         ClearFolder(App.DataFolder);
         ClearFolder(App.CacheFolder);
     }
 
     private static string? ReadObjectText(string key)
     {
+        AwaitSaves();
         switch (SafeFile.Read(ObjectPath(key), out var bytes, out var problem))
         {
             case ReadResult.Missing:

@@ -98,6 +98,8 @@ public static class SelfPlayRun
         var won = 0;
         var wall = Stopwatch.StartNew();
         using var host = HeadlessHost.Boot(boot);
+        // The bot only plays: its saves keep pace on the writer's thread, as in the window.
+        host.WaitForSaves = false;
         if (bot == null)
         {
             report.problems.Add("the bot could not be attached to the first scene");
@@ -168,6 +170,8 @@ public static class SelfPlayRun
                 break;
             }
         }
+        // The run is over when what it saved is on disk.
+        host.Runtime.Saves.Finish();
         wall.Stop();
 
         report.levels.AddRange(bot.Results);
