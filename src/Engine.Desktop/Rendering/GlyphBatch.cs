@@ -89,7 +89,8 @@ internal sealed class GlyphBatch : IDisposable
                 alpha = (int)MathF.Round(255f * (1f - MathF.Pow(1f - outline.A / 255f, OutlineLayers)));
             }
             var rgb565 = (outline.R >> 3) << 11 | (outline.G >> 2) << 5 | outline.B >> 3;
-            Rlgl.Normal3f(alpha * 256 + Math.Min(width, 255), rgb565, -1f);
+            // Ratios to z survive raylib's normalising; with a tiny z (parts of 65536 and more) glyphs were seen drawn as plain quads.
+            Rlgl.Normal3f((alpha * 256 + Math.Min(width, 255)) / 65536f, rgb565 / 65536f, -1f);
         }
         else
         {

@@ -148,6 +148,12 @@ internal sealed class FontSet : IDisposable
 
     public UiFont Face(bool bold) => bold ? Bold : Regular;
 
+    /// <summary>
+    /// Where plain shapes take their white from: a block of the atlas (so they batch with texts),
+    /// or raylib's own white texture (id 0) with the built-in font.
+    /// </summary>
+    public (uint TextureId, float U, float V) White { get; private init; }
+
     /// <summary>Loads the faces (from the atlas cache in <paramref name="cacheFolder"/> when it holds this atlas); needs the window.</summary>
     public static FontSet Load(string? cacheFolder)
     {
@@ -171,6 +177,8 @@ internal sealed class FontSet : IDisposable
             return new FontSet(UiFont.BuiltIn(), null, null);
         }
         var fonts = FromAtlas(atlas, Upload(atlas));
+        // raylib's own rectangles (the overlays' panels) take their white from the atlas too.
+        Raylib.SetShapesTexture(fonts.Regular.Texture, FontAtlas.WhiteBlock);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"[Desktop] Font atlas {atlas.Width}x{atlas.Height} {(fromCache ? "read from the cache" : "built")} in {clock.Elapsed.TotalMilliseconds:0} ms."));
         return fonts;
@@ -181,7 +189,11 @@ internal sealed class FontSet : IDisposable
     {
         var regular = UiFont.FromAtlas(atlas.Faces[0], texture);
         var bold = atlas.Faces.Length > 1 && atlas.Faces[1].Length > 0 ? UiFont.FromAtlas(atlas.Faces[1], texture) : null;
-        return new FontSet(regular, bold, texture.Id != 0 ? texture : null);
+        var centre = new System.Numerics.Vector2(FontAtlas.WhiteBlock.X + FontAtlas.WhiteBlock.Width * 0.5f, FontAtlas.WhiteBlock.Y + FontAtlas.WhiteBlock.Height * 0.5f);
+        return new FontSet(regular, bold, texture.Id != 0 ? texture : null)
+        {
+            White = (texture.Id, centre.X / Math.Max(atlas.Width, 1), centre.Y / Math.Max(atlas.Height, 1)),
+        };
     }
 
     /// <summary>The atlas from the cache file when it is of this key, else built (and written to the cache off this thread).</summary>
@@ -252,7 +264,10 @@ internal sealed class FontSet : IDisposable
     {
         _batch?.Dispose();
         if (_atlasTexture is { } texture)
+        {
+            Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
             Raylib.UnloadTexture(texture);
+        }
     }
 
     // ASCII and Latin-1 with the punctuation and symbols the screens use, the Arabic letters of the

@@ -18,7 +18,7 @@ internal sealed class UiRenderer : IDisposable
     private static readonly Comparison<(float Depth, Canvas Canvas, Vector2 Anchor)> FarFirst = (x, y) => y.Depth.CompareTo(x.Depth);
 
     private readonly FontSet _fonts;
-    private readonly UiShapes _shapes = new();
+    private readonly UiShapes _shapes;
     private readonly UiDrawCounter _counter = new();
     private readonly SpriteTextures _sprites = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
@@ -31,7 +31,11 @@ internal sealed class UiRenderer : IDisposable
     private bool _drawRootGraphics;
     private int _frame;
 
-    public UiRenderer(FontSet fonts) => _fonts = fonts;
+    public UiRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+        _shapes = new UiShapes(fonts.White);
+    }
 
     /// <summary>Counts the pass's draw calls and quads (for the frame figures) while enabled.</summary>
     public UiDrawCounter Counter => _counter;

@@ -22,6 +22,23 @@ internal sealed class UiShapes
     private readonly Vector2[] _inner = new Vector2[4 * (MaxSegments + 1)];
     private readonly Vector2[] _normals = new Vector2[4 * (MaxSegments + 1)];
 
+    // The texture and the point of it plain shapes are drawn with (raylib's white when the id is 0).
+    private readonly uint _whiteTexture;
+    private readonly Vector2 _whiteUv;
+
+    public UiShapes((uint TextureId, float U, float V) white)
+    {
+        _whiteTexture = white.TextureId;
+        _whiteUv = new Vector2(white.U, white.V);
+    }
+
+    private void BeginPlain()
+    {
+        Rlgl.SetTexture(_whiteTexture != 0 ? _whiteTexture : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);
+    }
+
     /// <summary>A filled rounded rectangle; the outline (if any) lies inside the rectangle's edge.</summary>
     public void RoundedRect(float x, float y, float w, float h, float radius, RlColor top, RlColor bottom, float outline, RlColor outlineColor)
     {
@@ -33,8 +50,7 @@ internal sealed class UiShapes
         var count = Path(_outer, _normals, x, y, w, h, radius, segments);
         var gradient = new Gradient(y, h, top, bottom);
 
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
+        BeginPlain();
         if (outline <= 0.01f || outlineColor.A == 0)
         {
             Fan(_outer, count, x + w * 0.5f, y + h * 0.5f, gradient);
@@ -79,7 +95,12 @@ internal sealed class UiShapes
         angles[n++] = end;
         var gradient = new Gradient(y, h, top, bottom);
 
-        Rlgl.SetTexture(textureId != 0 ? textureId : Rlgl.GetTextureIdDefault());
+        if (textureId == 0)
+        {
+            textureId = _whiteTexture != 0 ? _whiteTexture : Rlgl.GetTextureIdDefault();
+            uv = new Rectangle(_whiteUv.X, _whiteUv.Y, 0, 0);
+        }
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         var previous = Edge(angles[0], clockwise, hw, hh);
         for (var i = 1; i < n; i++)
@@ -110,14 +131,13 @@ internal sealed class UiShapes
         var end = amount * MathF.Tau;
         var gradient = new Gradient(y, h, top, bottom);
         var side = clockwise ? 1f : -1f;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
+        BeginPlain();
         var previous = new Vector2(cx, cy - h * 0.5f);
         for (var i = 1; i <= steps; i++)
         {
             var a = end * i / steps;
             var next = new Vector2(cx + MathF.Sin(a) * side * w * 0.5f, cy - MathF.Cos(a) * h * 0.5f);
-            var uv = new Rectangle(0, 0, 1, 1);
+            var uv = new Rectangle(_whiteUv.X, _whiteUv.Y, 0, 0);
             TexturedVertex(cx, cy, x, y, w, h, uv, gradient);
             TexturedVertex(previous.X, previous.Y, x, y, w, h, uv, gradient);
             TexturedVertex(next.X, next.Y, x, y, w, h, uv, gradient);
