@@ -7,8 +7,9 @@ namespace Engine.Desktop.Rendering;
 /// a normal to unit length, so a glyph's outline travels in the ratios of its normal's parts to
 /// minus z, each a 16-bit number over 65536 (so z stays well away from zero): x / -z is the
 /// outline's alpha (0 to 255) times 256 plus its width in 32nds of a texel, y / -z its colour as
-/// 5-6-5 bits. Fill and outline come from one quad; shapes sample a white block of the atlas, so
-/// they and the texts share the texture and the draw call.
+/// 5-6-5 bits. Fill and outline come from one quad. The interface's own shapes have a normal
+/// along y and take their colour from the vertices alone; they are batched with the atlas bound
+/// (raylib's rectangles sample its white block), so shapes and texts share one draw call.
 /// </summary>
 internal static class TextShaders
 {
@@ -48,12 +49,13 @@ internal static class TextShaders
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
             if (glyphStyle.z >= 0.0)
             {
-                finalColor = texel * colDiffuse * fragColor;
+                // A normal along y marks a shape in one colour: no texel to fetch.
+                finalColor = glyphStyle.y > 0.5 ? fragColor * colDiffuse : texture(texture0, fragTexCoord) * colDiffuse * fragColor;
                 return;
             }
+            vec4 texel = texture(texture0, fragTexCoord);
             // Signed distance to the glyph's edge in atlas texels (inside positive), and how many
             // texels one pixel of the screen spans here: the edge is smoothed over one pixel.
             float inside = (texel.r - 0.5) * 2.0 * spread;

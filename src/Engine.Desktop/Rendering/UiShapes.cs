@@ -32,11 +32,21 @@ internal sealed class UiShapes
         _whiteUv = new Vector2(white.U, white.V);
     }
 
+    // Plain shapes: in the interface shader a normal along y means "the vertex colour alone",
+    // so the texture bound (the font atlas, which the texts share) is never sampled.
     private void BeginPlain()
     {
         Rlgl.SetTexture(_whiteTexture != 0 ? _whiteTexture : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);
+        Rlgl.Normal3f(0f, 1f, 0f);
+    }
+
+    private static void EndPlain()
+    {
+        Rlgl.End();
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A filled rounded rectangle; the outline (if any) lies inside the rectangle's edge.</summary>
@@ -65,8 +75,7 @@ internal sealed class UiShapes
             Fringe(_outer, _normals, count, Feather, gradient, outlineColor, useGradient: false);
             Fringe(_inner, _normals, count, -Feather, gradient, outlineColor, useGradient: false);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndPlain();
     }
 
     /// <summary>
@@ -95,13 +104,17 @@ internal sealed class UiShapes
         angles[n++] = end;
         var gradient = new Gradient(y, h, top, bottom);
 
-        if (textureId == 0)
+        var plain = textureId == 0;
+        if (plain)
         {
-            textureId = _whiteTexture != 0 ? _whiteTexture : Rlgl.GetTextureIdDefault();
             uv = new Rectangle(_whiteUv.X, _whiteUv.Y, 0, 0);
+            BeginPlain();
         }
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
+        else
+        {
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin(DrawMode.Quads);
+        }
         var previous = Edge(angles[0], clockwise, hw, hh);
         for (var i = 1; i < n; i++)
         {
@@ -111,6 +124,11 @@ internal sealed class UiShapes
             TexturedVertex(cx + next.X, cy + next.Y, x, y, w, h, uv, gradient);
             TexturedVertex(cx + next.X, cy + next.Y, x, y, w, h, uv, gradient);
             previous = next;
+        }
+        if (plain)
+        {
+            EndPlain();
+            return;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -144,8 +162,7 @@ internal sealed class UiShapes
             TexturedVertex(next.X, next.Y, x, y, w, h, uv, gradient);
             previous = next;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndPlain();
     }
 
     // Where the ray at angle a (from straight up, turning clockwise on screen) leaves the rectangle.
