@@ -8,8 +8,8 @@ namespace Engine.Desktop.Rendering;
 /// minus z, each a 16-bit number over 65536 (so z stays well away from zero): x / -z is the
 /// outline's alpha (0 to 255) times 256 plus its width in 32nds of a texel, y / -z its colour as
 /// 5-6-5 bits. Fill and outline come from one quad. The interface's own shapes have a normal
-/// along y and take their colour from the vertices alone; they are batched with the atlas bound
-/// (raylib's rectangles sample its white block), so shapes and texts share one draw call.
+/// along y and take their colour from the vertices alone; they are batched with the atlas bound,
+/// so shapes and texts share one draw call.
 /// </summary>
 internal static class TextShaders
 {

@@ -149,8 +149,10 @@ internal sealed class FontSet : IDisposable
     public UiFont Face(bool bold) => bold ? Bold : Regular;
 
     /// <summary>
-    /// Where plain shapes take their white from: a block of the atlas (so they batch with texts),
-    /// or raylib's own white texture (id 0) with the built-in font.
+    /// The texture the interface's plain shapes are batched with: the atlas (so they share draw
+    /// calls with texts; the point is a white block of it), or raylib's own white (id 0) with the
+    /// built-in font. raylib's own rectangles keep its white texture: the sky is one of them, and
+    /// a full-screen fill through the atlas's filtering costs a software renderer dearly.
     /// </summary>
     public (uint TextureId, float U, float V) White { get; private init; }
 
@@ -177,8 +179,6 @@ internal sealed class FontSet : IDisposable
             return new FontSet(UiFont.BuiltIn(), null, null);
         }
         var fonts = FromAtlas(atlas, Upload(atlas));
-        // raylib's own rectangles (the overlays' panels) take their white from the atlas too.
-        Raylib.SetShapesTexture(fonts.Regular.Texture, FontAtlas.WhiteBlock);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"[Desktop] Font atlas {atlas.Width}x{atlas.Height} {(fromCache ? "read from the cache" : "built")} in {clock.Elapsed.TotalMilliseconds:0} ms."));
         return fonts;
@@ -264,10 +264,7 @@ internal sealed class FontSet : IDisposable
     {
         _batch?.Dispose();
         if (_atlasTexture is { } texture)
-        {
-            Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
             Raylib.UnloadTexture(texture);
-        }
     }
 
     // ASCII and Latin-1 with the punctuation and symbols the screens use, the Arabic letters of the
