@@ -45,13 +45,7 @@ internal sealed class FontAtlas
     public const int AtlasWidth = 2048;
 
     // Bump when the field, the layout of the atlas or the cache file changes.
-    private const int FormatVersion = 2;
-
-    /// <summary>
-    /// Texels that are all ink, left of the first glyph: the interface's plain shapes sample them,
-    /// so shapes and texts share one texture and one draw call.
-    /// </summary>
-    public static readonly Rectangle WhiteBlock = new(1, 1, 4, 4);
+    private const int FormatVersion = 3;
 
     private static readonly byte[] Magic = "NJFA"u8.ToArray();
 
@@ -130,7 +124,7 @@ internal sealed class FontAtlas
         }
         // Shelves, tallest cells first; a texel of space between cells.
         all.Sort((a, b) => glyphs[b.Face][b.Index].CellHeight.CompareTo(glyphs[a.Face][a.Index].CellHeight));
-        int x = (int)(WhiteBlock.X + WhiteBlock.Width) + 1, y = 1, shelf = (int)WhiteBlock.Height;
+        int x = 1, y = 1, shelf = 0;
         foreach (var (f, i) in all)
         {
             ref var g = ref glyphs[f][i];
@@ -147,8 +141,6 @@ internal sealed class FontAtlas
         }
         var height = (y + shelf + 1 + 3) / 4 * 4;
         var pixels = new byte[AtlasWidth * height];
-        for (var row = (int)WhiteBlock.Y; row < WhiteBlock.Y + WhiteBlock.Height; row++)
-            pixels.AsSpan(row * AtlasWidth + (int)WhiteBlock.X, (int)WhiteBlock.Width).Fill(255);
         Parallel.For(0, all.Count, () => new DistanceField(), (k, _, field) =>
         {
             var (f, i) = all[k];

@@ -1,15 +1,11 @@
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the interface shader. It draws everything of the interface pass so texts
-/// and shapes share raylib's batch: a vertex whose normal has a negative z is a glyph of the
-/// distance-field atlas, any other is plain textured colour (raylib's own default). raylib scales
-/// a normal to unit length, so a glyph's outline travels in the ratios of its normal's parts to
-/// minus z, each a 16-bit number over 65536 (so z stays well away from zero): x / -z is the
-/// outline's alpha (0 to 255) times 256 plus its width in 32nds of a texel, y / -z its colour as
-/// 5-6-5 bits. Fill and outline come from one quad. The interface's own shapes have a normal
-/// along y and take their colour from the vertices alone; they are batched with the atlas bound,
-/// so shapes and texts share one draw call.
+/// GLSL 330 sources of the text shader: a glyph of the distance-field atlas, its fill and its
+/// outline from one quad. raylib scales a normal to unit length, so a glyph's outline travels in
+/// the ratios of its normal's parts to minus z, each a 16-bit number over 65536 (so z stays well
+/// away from zero): x / -z is the outline's alpha (0 to 255) times 256 plus its width in 32nds of
+/// a texel, y / -z its colour as 5-6-5 bits.
 /// </summary>
 internal static class TextShaders
 {
@@ -49,12 +45,6 @@ internal static class TextShaders
 
         void main()
         {
-            if (glyphStyle.z >= 0.0)
-            {
-                // A normal along y marks a shape in one colour: no texel to fetch.
-                finalColor = glyphStyle.y > 0.5 ? fragColor * colDiffuse : texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-                return;
-            }
             vec4 texel = texture(texture0, fragTexCoord);
             // Signed distance to the glyph's edge in atlas texels (inside positive), and how many
             // texels one pixel of the screen spans here: the edge is smoothed over one pixel.

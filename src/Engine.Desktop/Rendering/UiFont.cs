@@ -137,7 +137,7 @@ internal sealed class FontSet : IDisposable
 
     private GlyphBatch? _batch;
 
-    /// <summary>Draws the glyphs of every face (and, while begun, everything else of the interface pass); made when first drawn with.</summary>
+    /// <summary>Draws the glyphs of every face; made when first drawn with.</summary>
     public GlyphBatch Batch => _batch ??= new GlyphBatch();
 
     public UiFont Regular { get; }
@@ -148,13 +148,6 @@ internal sealed class FontSet : IDisposable
 
     public UiFont Face(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>
-    /// The texture the interface's plain shapes are batched with: the atlas (so they share draw
-    /// calls with texts; the point is a white block of it), or raylib's own white (id 0) with the
-    /// built-in font. raylib's own rectangles keep its white texture: the sky is one of them, and
-    /// a full-screen fill through the atlas's filtering costs a software renderer dearly.
-    /// </summary>
-    public (uint TextureId, float U, float V) White { get; private init; }
 
     /// <summary>Loads the faces (from the atlas cache in <paramref name="cacheFolder"/> when it holds this atlas); needs the window.</summary>
     public static FontSet Load(string? cacheFolder)
@@ -189,11 +182,7 @@ internal sealed class FontSet : IDisposable
     {
         var regular = UiFont.FromAtlas(atlas.Faces[0], texture);
         var bold = atlas.Faces.Length > 1 && atlas.Faces[1].Length > 0 ? UiFont.FromAtlas(atlas.Faces[1], texture) : null;
-        var centre = new System.Numerics.Vector2(FontAtlas.WhiteBlock.X + FontAtlas.WhiteBlock.Width * 0.5f, FontAtlas.WhiteBlock.Y + FontAtlas.WhiteBlock.Height * 0.5f);
-        return new FontSet(regular, bold, texture.Id != 0 ? texture : null)
-        {
-            White = (texture.Id, centre.X / Math.Max(atlas.Width, 1), centre.Y / Math.Max(atlas.Height, 1)),
-        };
+        return new FontSet(regular, bold, texture.Id != 0 ? texture : null);
     }
 
     /// <summary>The atlas from the cache file when it is of this key, else built (and written to the cache off this thread).</summary>

@@ -22,33 +22,6 @@ internal sealed class UiShapes
     private readonly Vector2[] _inner = new Vector2[4 * (MaxSegments + 1)];
     private readonly Vector2[] _normals = new Vector2[4 * (MaxSegments + 1)];
 
-    // The texture and the point of it plain shapes are drawn with (raylib's white when the id is 0).
-    private readonly uint _whiteTexture;
-    private readonly Vector2 _whiteUv;
-
-    public UiShapes((uint TextureId, float U, float V) white)
-    {
-        _whiteTexture = white.TextureId;
-        _whiteUv = new Vector2(white.U, white.V);
-    }
-
-    // Plain shapes: in the interface shader a normal along y means "the vertex colour alone",
-    // so the texture bound (the font atlas, which the texts share) is never sampled.
-    private void BeginPlain()
-    {
-        Rlgl.SetTexture(_whiteTexture != 0 ? _whiteTexture : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.TexCoord2f(_whiteUv.X, _whiteUv.Y);
-        Rlgl.Normal3f(0f, 1f, 0f);
-    }
-
-    private static void EndPlain()
-    {
-        Rlgl.End();
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.SetTexture(0);
-    }
-
     /// <summary>A filled rounded rectangle; the outline (if any) lies inside the rectangle's edge.</summary>
     public void RoundedRect(float x, float y, float w, float h, float radius, RlColor top, RlColor bottom, float outline, RlColor outlineColor)
     {
@@ -60,7 +33,8 @@ internal sealed class UiShapes
         var count = Path(_outer, _normals, x, y, w, h, radius, segments);
         var gradient = new Gradient(y, h, top, bottom);
 
-        BeginPlain();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         if (outline <= 0.01f || outlineColor.A == 0)
         {
             Fan(_outer, count, x + w * 0.5f, y + h * 0.5f, gradient);
@@ -75,7 +49,8 @@ internal sealed class UiShapes
             Fringe(_outer, _normals, count, Feather, gradient, outlineColor, useGradient: false);
             Fringe(_inner, _normals, count, -Feather, gradient, outlineColor, useGradient: false);
         }
-        EndPlain();
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>
@@ -104,17 +79,8 @@ internal sealed class UiShapes
         angles[n++] = end;
         var gradient = new Gradient(y, h, top, bottom);
 
-        var plain = textureId == 0;
-        if (plain)
-        {
-            uv = new Rectangle(_whiteUv.X, _whiteUv.Y, 0, 0);
-            BeginPlain();
-        }
-        else
-        {
-            Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Quads);
-        }
+        Rlgl.SetTexture(textureId != 0 ? textureId : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         var previous = Edge(angles[0], clockwise, hw, hh);
         for (var i = 1; i < n; i++)
         {
@@ -124,11 +90,6 @@ internal sealed class UiShapes
             TexturedVertex(cx + next.X, cy + next.Y, x, y, w, h, uv, gradient);
             TexturedVertex(cx + next.X, cy + next.Y, x, y, w, h, uv, gradient);
             previous = next;
-        }
-        if (plain)
-        {
-            EndPlain();
-            return;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -149,20 +110,22 @@ internal sealed class UiShapes
         var end = amount * MathF.Tau;
         var gradient = new Gradient(y, h, top, bottom);
         var side = clockwise ? 1f : -1f;
-        BeginPlain();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         var previous = new Vector2(cx, cy - h * 0.5f);
         for (var i = 1; i <= steps; i++)
         {
             var a = end * i / steps;
             var next = new Vector2(cx + MathF.Sin(a) * side * w * 0.5f, cy - MathF.Cos(a) * h * 0.5f);
-            var uv = new Rectangle(_whiteUv.X, _whiteUv.Y, 0, 0);
+            var uv = new Rectangle(0, 0, 1, 1);
             TexturedVertex(cx, cy, x, y, w, h, uv, gradient);
             TexturedVertex(previous.X, previous.Y, x, y, w, h, uv, gradient);
             TexturedVertex(next.X, next.Y, x, y, w, h, uv, gradient);
             TexturedVertex(next.X, next.Y, x, y, w, h, uv, gradient);
             previous = next;
         }
-        EndPlain();
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     // Where the ray at angle a (from straight up, turning clockwise on screen) leaves the rectangle.
