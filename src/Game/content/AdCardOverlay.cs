@@ -20,7 +20,8 @@ public abstract class AdCardOverlay : Script
     /// <summary>Real seconds left on the ad's timer.</summary>
     protected float Remaining;
 
-    protected bool RewardedAd;
+    /// <summary>Whether the ad on screen pays a reward when it has run its time.</summary>
+    public bool RewardedAd { get; private set; }
 
     /// <summary>Whether an ad is on screen.</summary>
     public bool IsShowing => _panel != null && _panel.ActiveSelf;

@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 
 namespace Infrastructure;
@@ -26,10 +26,8 @@ public class Popup_Rewarditial : GameState
     {
         _adPlace = adPlace;
         _callback = callback;
-        if (titleText != null)
-            titleText.text = title;
-        if (descriptionText != null)
-            descriptionText.text = description;
+        titleText?.SetLocalized(title);
+        descriptionText?.SetLocalized(description);
         if (noThanksButton != null)
             noThanksButton.onClick.AddListener(Back);
         return this;
@@ -54,8 +52,7 @@ public class Popup_Rewarditial : GameState
     {
         for (var n = Math.Max(0, Ad.Rewarditial.Delay); n >= 0; n--)
         {
-            if (countdownText != null)
-                countdownText.text = string.Format(CultureInfo.InvariantCulture, CountdownFormat, n);
+            countdownText?.SetLocalized(CountdownFormat, n);
             yield return Wait.RealSeconds(1f);
         }
         var place = _adPlace;

@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 using Zemi;
 using AdAlgorithm = Zemi.Model.CustomAdPlaces.AdAlgorithm;
@@ -277,9 +277,12 @@ public class State_Win : GameState
             UiShowHide.ShowAll(payout.Transform);
         }
         if (payoutEquation != null)
-            payoutEquation.text = PaidMultiplier > 1
-                ? Coins(BaseCoins) + " \u00d7 " + PaidMultiplier.ToString(CultureInfo.InvariantCulture) + " ="
-                : "Level reward";
+        {
+            if (PaidMultiplier > 1)
+                payoutEquation.SetLocalized("{0} \u00d7 {1} =", BaseCoins, PaidMultiplier);
+            else
+                payoutEquation.SetLocalized("Level reward");
+        }
         for (var t = 0f; t < CountUpSeconds; t += Time.UnscaledFrameTime)
         {
             SetTotal((int)(coins * (t / CountUpSeconds)));
@@ -295,7 +298,7 @@ public class State_Win : GameState
     {
         if (payoutTotal == null)
             return;
-        payoutTotal.text = "+" + Coins(coins);
+        payoutTotal.SetLocalized("+{0}", coins);
         if (payoutCoin == null)
             return;
         // Total and coin sit side by side, the pair centred whatever the number's width.
@@ -312,8 +315,6 @@ public class State_Win : GameState
     }
 
     private const float PayoutCoinGap = 12f;
-
-    private static string Coins(int coins) => coins.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Three stars for a win without a revive, two after one, one after more.</summary>
     public static int Stars(int revives) => revives <= 0 ? 3 : revives == 1 ? 2 : 1;
@@ -332,7 +333,7 @@ public class State_Win : GameState
         }
         if (starsHint != null)
         {
-            starsHint.text = earned >= 3 ? "" : "Win without a revive for three stars";
+            starsHint.SetLocalized(earned >= 3 ? "" : "Win without a revive for three stars");
             starsHint.SceneObject.SetActive(earned < 3);
         }
     }

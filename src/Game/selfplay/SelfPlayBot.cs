@@ -111,7 +111,7 @@ public sealed class SelfPlayBot : Script
         if (house != null && house.IsShowing)
         {
             // A rewarded card is watched to its end; an interstitial is skipped as soon as it lets the bot.
-            var close = house.CanSkip && !house.Countdown.StartsWith("Reward in", StringComparison.Ordinal) ? FindActiveUnder(house.SceneObject, "Close") : null;
+            var close = house.CanSkip && !house.RewardedAd ? FindActiveUnder(house.SceneObject, "Close") : null;
             if (close == null)
                 WaitFor("the end of an ad");
             else
@@ -376,8 +376,9 @@ public sealed class SelfPlayBot : Script
             Tap(win.uiWinUpgrade.adButton.SceneObject);
             return;
         }
-        // An accepted offer is being paid for (its advertisement): leave the screen to it.
-        if (_answeredState == win && win.uiWinUpgrade != null && win.uiWinUpgrade.SceneObject.ActiveInHierarchy)
+        // An accepted offer is being paid for (its advertisement): leave the screen to it. One whose
+        // advertisement came back unpaid is declined like any other.
+        if (_answeredState == win && win.uiWinUpgrade is { } offer && offer.SceneObject.ActiveInHierarchy && offer.adButton is { interactable: false })
             return;
         // Like a player, it watches the coins land before it goes on.
         if (win.PayingOut)

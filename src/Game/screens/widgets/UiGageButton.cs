@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 
 /// <summary>
@@ -33,6 +34,9 @@ public class UiGageButton : UiJuicyButton
     public int result = 2;
     public bool Playing;
 
+    // What the preview and the caption show, so they are written only when one of these changes.
+    private (int Multiplier, int Reward, int Language) _shown = (-1, int.MinValue, -1);
+
     /// <summary>Raised with the chosen multiplier.</summary>
     public new event Action<int> OnClick
     {
@@ -60,10 +64,10 @@ public class UiGageButton : UiJuicyButton
         base.Start();
         int[] zones = [0, 0, 1, 1, 2];
         for (var i = 0; i < gageLabels.Length && i < zones.Length; i++)
-        {
-            if (gageLabels[i] != null)
-                gageLabels[i]!.text = rewardValues[zones[i]].ToString(CultureInfo.InvariantCulture) + "X";
-        }
+            gageLabels[i]?.SetLocalized("{0}X", rewardValues[zones[i]]);
+        // The caption carries the multiplier, so the gauge writes it rather than the template's key.
+        if (caption?.SceneObject.GetComponent<LocalTextUi>() is { } keyed)
+            keyed.Enabled = false;
         Play();
     }
 
@@ -110,10 +114,26 @@ public class UiGageButton : UiJuicyButton
     {
         if (pointer != null)
             result = ZoneOf(pointer.LocalEulerAngles.Z);
-        var m = Multiplier.ToString(CultureInfo.InvariantCulture);
-        if (label != null)
-            label.text = reward < 0 ? m + "X" : "+" + ((long)reward * Multiplier).ToString(CultureInfo.InvariantCulture);
-        SetText("Claim <size=80><color=#FFF200>x" + m + "</color></size>");
+        var shown = (Multiplier, reward, LocalKit.LanguageIndex);
+        if (shown == _shown)
+            return;
+        _shown = shown;
+        if (reward < 0)
+            label?.SetLocalized("{0}X", Multiplier);
+        else
+            label?.SetLocalized("+{0}", (long)reward * Multiplier);
+        SetText(ClaimCaption(Multiplier));
+    }
+
+    // The multiplier follows the word in reading order: to its right in English, to its left in
+    // right-to-left text (shaped apart, so the size and colour tags stay as they are).
+    private static string ClaimCaption(int multiplier)
+    {
+        var claim = LocalKit.Get("Claim");
+        if (!LocalKit.IsRtl)
+            return claim + " <size=80><color=#FFF200>x" + multiplier.ToString(CultureInfo.InvariantCulture) + "</color></size>";
+        return "<size=80><color=#FFF200>" + PersianTextUI.ShapeText("\u00d7" + multiplier.ToString(CultureInfo.InvariantCulture), true)
+            + "</color></size> " + PersianTextUI.ShapeText(claim, true);
     }
 
     private static Curve PingPong()

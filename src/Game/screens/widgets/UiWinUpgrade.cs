@@ -20,8 +20,7 @@ public class UiWinUpgrade : Base
         var skill = Factory.Upgrades.GetSkill(jutsuType);
         if (jutsuName != null)
             jutsuName.SetLocalized("Like {0}?", LocalKit.Get(skill is not null ? skill.jutsuName : jutsuType.ToString()));
-        if (jutsuDescription != null)
-            jutsuDescription.text = skill is not null ? skill.jutsuDescription : "";
+        jutsuDescription?.SetLocalized(skill is not null ? skill.jutsuDescription : "");
         if (jutsuIcon != null)
             jutsuIcon.sprite = MenuIcons.Jutsu(jutsuType, Profile.GetSkillLevel(jutsuType));
         if (jutsuUpgradedIcon != null)

@@ -1,0 +1,108 @@
+using System.Text.RegularExpressions;
+using Corvane;
+using Corvane.Localization;
+using Infrastructure;
+using Ninja;
+using Ninja.Content;
+using Engine;
+using Zemi;
+
+namespace Game.Tests.Screens;
+
+/// <summary>
+/// Every screen and popup, and the playing screen as a level runs, read in Persian: no Latin letter
+/// or digit, and no format left unfilled.
+/// </summary>
+public sealed class PersianScreensTest
+{
+    private static readonly Regex Latin = new("[A-Za-z0-9]");
+    private static readonly Regex Tag = new("<[^>]*>");
+
+    // How the game itself opens the screens that need more than opening.
+    private static readonly Dictionary<string, Action<GameState>> Setups = new()
+    {
+        ["State_Win"] = s => ((State_Win)s).Setup(null),
+        ["Popup_Achievement"] = s => ((Popup_Achievement)s).Setup(null),
+        ["State_Lose"] = s => ((State_Lose)s).Setup(null),
+        ["Popup_Pause"] = s => ((Popup_Pause)s).Setup(_ => { }),
+        ["Popup_Skills"] = s => ((Popup_Skills)s).Setup(null),
+        ["Popup_StartUpgrade"] = s => ((Popup_StartUpgrade)s).Setup(Jutsu.JutsuType.FireBall, 2, null, "start_campaign"),
+        ["Popup_Confirm"] = s => ((Popup_Confirm)s).SetupByKey("Are you sure?", true, true, null),
+        ["Popup_Rewarditial"] = s => ((Popup_Rewarditial)s).Setup("Free coins", "Watch a short video for a reward.", Zemi.Config.CustomAdPlaces.powerUp, (_, _) => { }),
+    };
+
+    [Fact]
+    public void Every_screen_reads_in_persian()
+    {
+        using var host = HeadlessHost.Boot(GameBoot.CreateOptions(null, 1));
+        host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 900, "the main menu should open");
+        Infrastructure.Profile.Level = 40;
+        Infrastructure.Profile.EarnCoins(987654, "test", "persian");
+        LocalKit.SetLanguageIndex(1, true);
+        host.Step(2);
+        var english = new List<string>();
+        void Look(string name, SceneObject root)
+        {
+            foreach (var text in root.GetComponentsInChildren<Text>())
+            {
+                // Keyboard hints name the key as printed on it.
+                var keyCap = text.Transform.Parent?.SceneObject.Name.StartsWith("Key", StringComparison.Ordinal) == true;
+                if (text.SceneObject.ActiveInHierarchy && text.Enabled && !keyCap && (Latin.IsMatch(Tag.Replace(text.text, "")) || text.text.Contains('{')))
+                    english.Add($"{name}: {text.SceneObject.Path}: {text.text}");
+            }
+        }
+
+        var names = host.Runtime.Resources.TemplatePaths
+            .Where(p => p.StartsWith(GameManager.StatesPath, StringComparison.Ordinal))
+            .Select(p => p[GameManager.StatesPath.Length..])
+            .Where(n => n != "State_Playing")
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .ToList();
+        foreach (var name in names)
+        {
+            var template = host.Runtime.Resources.Load<GameState>(GameManager.StatesPath + name)!;
+            var open = name.StartsWith("Popup_", StringComparison.Ordinal)
+                ? typeof(GameManager).GetMethod(nameof(GameManager.OpenPopup), Type.EmptyTypes)!
+                : typeof(GameManager).GetMethod(nameof(GameManager.OpenState))!;
+            var args = open.GetParameters().Length == 0 ? Array.Empty<object>() : new object[] { false };
+            var state = (GameState?)open.MakeGenericMethod(template.GetType()).Invoke(null, args);
+            Assert.True(state != null, $"{name} did not open");
+            if (Setups.TryGetValue(name, out var setup))
+                setup(state!);
+            // Long enough for the win card's payout to count up.
+            host.StepSeconds(5f);
+            Look(name, state!.SceneObject);
+            GameManager.ClosePopup(closeAll: true);
+            Time.TimeScale = 1f;
+            GameManager.OpenState<State_Main>(true);
+            host.StepSeconds(2.5f);
+        }
+
+        // The win card's payout, once the player passes on the multiplier.
+        PlayInfo.stats.grabbedCoins = 50;
+        PlayInfo.stats.availableCoins = 10;
+        var win = GameManager.OpenState<State_Win>(true)!.Setup(null);
+        host.StepSeconds(2f);
+        host.Click("Canvas/State_Win/Window/No");
+        host.StepSeconds(State_Win.PayoutDelay + State_Win.CountUpSeconds + 0.5f);
+        Assert.True(win.payoutTotal!.SceneObject.ActiveInHierarchy, "the payout shows");
+        Look("State_Win payout", win.SceneObject);
+        // The offer to raise the level's favourite jutsu, which takes the gauge's place when it shows.
+        win.uiWinUpgrade!.SceneObject.SetActive(true);
+        win.uiWinUpgrade.Setup(Jutsu.JutsuType.FireBall, null);
+        host.Step(2);
+        Look("State_Win upgrade offer", win.uiWinUpgrade.SceneObject);
+        // The banner that announces an achievement over every screen.
+        UiAchievementUnlocked.Display(Factory.Configs.GetAchievementConfig(Achievement.AchievementType.FirstBlood)!);
+        host.StepSeconds(1f);
+        Look("achievement banner", host.Scene.Find("UiUnlocked")!);
+        GameManager.OpenState<State_Main>(true);
+        host.StepSeconds(2.5f);
+
+        host.Click("Canvas/State_Main/Start");
+        host.StepSeconds(3f);
+        Assert.IsType<State_Playing>(GameManager.CurrentState);
+        Look("State_Playing", GameManager.CurrentState!.SceneObject);
+        Assert.True(english.Count == 0, string.Join("\n", english));
+    }
+}
