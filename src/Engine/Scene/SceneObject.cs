@@ -184,6 +184,15 @@ public sealed class SceneObject : EngineObject
         return copy;
     }
 
+    /// <summary>What <see cref="Instantiate(SceneObject, Transform?, bool)"/> makes of a prototype built by <paramref name="builder"/>.</summary>
+    internal static SceneObject InstantiateBuilt(Func<SceneObject> builder, Transform? parent)
+    {
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("No runtime is running.");
+        var copy = runtime.BuildTemplate(builder);
+        runtime.Attach(copy, parent);
+        return copy;
+    }
+
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var runtime = Runtime.Current ?? throw new InvalidOperationException("No runtime is running.");
