@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main entered");
         switch (CommandLine.Parse(args, out var commandLine, out var error))
         {
             case CommandLine.Outcome.Error:
@@ -18,6 +19,7 @@ public static class Program
                 Console.Write(CommandLine.HelpText());
                 return 0;
         }
+        StartupTimeline.Mark("command line");
         AppPaths paths;
         try
         {
@@ -30,6 +32,7 @@ public static class Program
         }
         using var runLog = RunLog.Open(paths.LogFolder, commandLine.Verbose, DateTime.Now);
         Log.Output = runLog;
+        StartupTimeline.Mark("log");
         try
         {
             return Run(commandLine, paths);

@@ -13,6 +13,8 @@ public static class DesktopAudio
     {
         try
         {
+            // Opened before or while the window opens: raylib's log is set quiet here as well.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
                 return new RaylibAudioOut();

@@ -19,21 +19,22 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private readonly Runtime _runtime;
     private readonly FontSet _fonts;
-    private readonly SceneRenderer _sceneRenderer;
+    private SceneRenderer? _sceneRenderer;
     private readonly UiRenderer _uiRenderer;
     private readonly SceneSnapshot _snapshot = new();
     private readonly ScreenOverlay _overlay;
     private readonly FrameStatsOverlay _frameStats = new();
     private readonly DesktopInput _input = new();
     private readonly HashSet<string> _reported = new();
-    private readonly DesktopViewShake _shake = new();
-    private readonly DesktopScreenCapture _captures = new();
+    private readonly DesktopViewShake _shake;
+    private readonly DesktopScreenCapture _captures;
     private bool _paused;
     private bool _demoPlaced;
     private int _frameRate = int.MinValue;
 
     private readonly GraphicsInfo _graphics;
     private readonly List<(int Shadow, int Camera, int Effects)> _drawCalls = new();
+    private readonly List<(int Draws, int Quads)> _uiDrawCalls = new();
 
     // Seconds after launch that the first frame was shown, and that a full-screen cover (the
     // loading screen) first let the view underneath show through.
@@ -41,26 +42,18 @@ public sealed class DesktopHost : IDisposable
     private double _uncovered;
     private bool _covered;
 
-    private DesktopHost(RuntimeOptions runtimeOptions, DesktopOptions options, GraphicsInfo graphics)
+    private DesktopHost(Runtime runtime, FontSet fonts, UiRenderer uiRenderer, DesktopOptions options, GraphicsInfo graphics,
+        DesktopViewShake shake, DesktopScreenCapture captures)
     {
+        _runtime = runtime;
+        _fonts = fonts;
+        _uiRenderer = uiRenderer;
         _options = options;
         _graphics = graphics;
-        runtimeOptions.Services[typeof(GraphicsInfo)] = graphics;
-        runtimeOptions.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
-        runtimeOptions.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
-        // The audio system takes its output when the runtime is made; without a device the run stays silent.
-        if (DesktopAudio.TryCreate() is { } audio)
-            runtimeOptions.Services[typeof(IAudioOut)] = audio;
-        runtimeOptions.Services.TryAdd(typeof(IViewShake), _shake);
-        runtimeOptions.Services.TryAdd(typeof(IScreenCapture), _captures);
-        _runtime = new Runtime(runtimeOptions);
-        _fonts = FontSet.Load();
-        runtimeOptions.Services[typeof(ITextMeasure)] = new FontMeasure(_fonts);
-        _overlay = new ScreenOverlay(_fonts);
-        _sceneRenderer = new SceneRenderer();
-        _uiRenderer = new UiRenderer(_fonts);
+        _shake = shake;
+        _captures = captures;
+        _overlay = new ScreenOverlay(fonts);
         _frameStats.Visible = options.StatsOverlay;
-        _runtime.Boot();
         if (options.Quality is { } quality)
             QualitySettings.quality = quality;
     }
@@ -68,17 +61,43 @@ public sealed class DesktopHost : IDisposable
     public Runtime Runtime => _runtime;
 
     /// <summary>Opens the window and runs until it closes; returns the process exit code (1 when no window can be opened).</summary>
+    /// <remarks>
+    /// The runtime boots on a thread of its own (<see cref="BackgroundBoot"/>) while this one opens
+    /// the window and loads the fonts, the two longest steps before the first frame that need the
+    /// GL context; the 3D renderer is made once the first frame is shown, since the loading screen
+    /// covers the view until then.
+    /// </remarks>
     public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
     {
+        var shake = new DesktopViewShake();
+        var captures = new DesktopScreenCapture();
+        var measure = new PendingTextMeasure();
+        runtimeOptions.Services[typeof(ITextMeasure)] = measure;
+        runtimeOptions.Services.TryAdd(typeof(IViewShake), shake);
+        runtimeOptions.Services.TryAdd(typeof(IScreenCapture), captures);
+        using var boot = new BackgroundBoot(runtimeOptions, DesktopAudio.TryCreate);
         if (OpenWindow(runtimeOptions.App.ProductName, options) is not { } graphics)
             return 1;
+        var fonts = default(FontSet);
+        var uiRenderer = default(UiRenderer);
         try
         {
-            using var host = new DesktopHost(runtimeOptions, options, graphics);
+            boot.WindowOpened(graphics, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+            fonts = FontSet.Load(runtimeOptions.Paths?.CacheFolder);
+            measure.Use(new FontMeasure(fonts));
+            uiRenderer = new UiRenderer(fonts);
+            uiRenderer.Counter.Enabled = options.Stats;
+            StartupTimeline.Mark("fonts and interface renderer");
+            using var host = new DesktopHost(boot.Take(), fonts, uiRenderer, options, graphics, shake, captures);
+            (fonts, uiRenderer) = (null, null);
             return host.Loop();
         }
         finally
         {
+            // Whatever the host did not take over (the window failed, or a step before the first frame threw).
+            measure.Use(null);
+            uiRenderer?.Dispose();
+            fonts?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -86,7 +105,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _uiRenderer.Dispose();
-        _sceneRenderer.Dispose();
+        _sceneRenderer?.Dispose();
         _fonts.Dispose();
         _runtime.Dispose();
     }
@@ -103,6 +122,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (!TryInitWindow(title, options, ConfigFlags.ResizableWindow))
             return null;
+        StartupTimeline.Mark("window");
         var renderer = GraphicsProbe.RendererName();
         var software = GraphicsProbe.IsSoftware(renderer);
         var multisampled = false;
@@ -181,14 +201,23 @@ public sealed class DesktopHost : IDisposable
             var work = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             Raylib.EndDrawing();
             if (frame == 1)
+            {
                 _firstFrameShown = SecondsSinceLaunch();
+                StartupTimeline.Mark("first frame");
+            }
             _runtime.EndFrame();
+            // Made behind the loading screen, ready before it lifts (or at once where a first frame shows the view).
+            if (frame == 1)
+                SceneRenderer();
 
             var now = Stopwatch.GetTimestamp();
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             stats?.Add(frameMs);
             if (stats is not null)
-                _drawCalls.Add((_sceneRenderer.ShadowDrawCalls, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls));
+            {
+                _drawCalls.Add((_sceneRenderer?.ShadowDrawCalls ?? 0, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0));
+                _uiDrawCalls.Add(_uiRenderer.Counter.TakeFrame());
+            }
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             _frameStats.Record(frameMs, work, allocatedNow - allocated);
             allocated = allocatedNow;
@@ -201,21 +230,26 @@ public sealed class DesktopHost : IDisposable
         if (stats is not null)
         {
             Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight));
-            Console.WriteLine($"Last frame: {_sceneRenderer.DrawCalls} mesh draw calls, {_sceneRenderer.EffectDrawCalls} effect draw calls, {_sceneRenderer.UploadedMeshes} meshes on the GPU.");
+            Console.WriteLine($"Last frame: {_sceneRenderer?.DrawCalls ?? 0} mesh draw calls, {_sceneRenderer?.EffectDrawCalls ?? 0} effect draw calls, {_sceneRenderer?.UploadedMeshes ?? 0} meshes on the GPU.");
             var warm = Math.Min(stats.WarmUp, _drawCalls.Count);
             var counted = _drawCalls.Skip(warm).ToList();
             if (counted.Count > 0)
             {
                 Console.WriteLine($"Draw calls a frame, median: shadow {Median(counted.Select(d => d.Shadow))}, camera {Median(counted.Select(d => d.Camera))}, effects {Median(counted.Select(d => d.Effects))}.");
+                var ui = _uiDrawCalls.Skip(warm).ToList();
+                Console.WriteLine($"Draw calls of the interface a frame, median: {Median(ui.Select(d => d.Draws))} ({Median(ui.Select(d => d.Quads))} quads).");
             }
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"Graphics: {_graphics.Renderer} ({(_graphics.Software ? "software" : "hardware")}{(_graphics.Multisampled ? ", multisampled" : "")}), quality {QualitySettings.quality.ToString().ToLowerInvariant()}.");
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Peak memory: {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB working set."));
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Start-up: first frame shown {_firstFrameShown:0.000} s after launch; the loading screen opened onto the game {(_uncovered > 0 ? _uncovered.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s" : "never")} after launch."));
+            Console.WriteLine(StartupTimeline.Summary());
         }
         return exitCode;
     }
+
+    private SceneRenderer SceneRenderer() => _sceneRenderer ??= new SceneRenderer();
 
     private static float SecondsSinceLaunch() => (float)LaunchClock.SecondsSinceLaunch();
 
@@ -250,11 +284,11 @@ public sealed class DesktopHost : IDisposable
             if (covered)
             {
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                _sceneRenderer.Skip();
+                _sceneRenderer?.Skip();
             }
             else
             {
-                _sceneRenderer.Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
+                SceneRenderer().Draw(_snapshot, _runtime.ScreenWidth, _runtime.ScreenHeight);
                 _uiRenderer.DrawWorld(_snapshot.WorldCanvases, _snapshot.Camera, _runtime.ScreenHeight);
             }
             Rlgl.PushMatrix();
@@ -274,7 +308,7 @@ public sealed class DesktopHost : IDisposable
                 nudged = null;
             }
             _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
-            _frameStats.Draw(_runtime, _sceneRenderer.DrawCalls, _sceneRenderer.EffectDrawCalls, _fonts.Regular, _runtime.ScreenWidth, _runtime.ScreenHeight);
+            _frameStats.Draw(_runtime, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0, _fonts, _runtime.ScreenWidth, _runtime.ScreenHeight);
         }
         catch (Exception e)
         {
