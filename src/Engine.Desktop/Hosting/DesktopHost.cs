@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly GraphicsInfo _graphics;
     private readonly List<(int Shadow, int Camera, int Effects)> _drawCalls = new();
+    private readonly List<(int Draws, int Quads)> _uiDrawCalls = new();
 
     // Seconds after launch that the first frame was shown, and that a full-screen cover (the
     // loading screen) first let the view underneath show through.
@@ -91,9 +92,10 @@ public sealed class DesktopHost : IDisposable
         try
         {
             boot.WindowOpened(graphics, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-            fonts = FontSet.Load();
+            fonts = FontSet.Load(runtimeOptions.Paths?.CacheFolder);
             measure.Use(new FontMeasure(fonts));
             uiRenderer = new UiRenderer(fonts);
+            uiRenderer.Counter.Enabled = options.Stats;
             StartupTimeline.Mark("fonts and interface renderer");
             using var host = new DesktopHost(boot.Take(), fonts, uiRenderer, options, graphics, shake, captures);
             (fonts, uiRenderer) = (null, null);
@@ -216,7 +218,10 @@ public sealed class DesktopHost : IDisposable
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             stats?.Add(frameMs);
             if (stats is not null)
+            {
                 _drawCalls.Add((_sceneRenderer?.ShadowDrawCalls ?? 0, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0));
+                _uiDrawCalls.Add(_uiRenderer.Counter.TakeFrame());
+            }
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             _frameStats.Record(frameMs, work, allocatedNow - allocated);
             allocated = allocatedNow;
@@ -235,6 +240,8 @@ public sealed class DesktopHost : IDisposable
             if (counted.Count > 0)
             {
                 Console.WriteLine($"Draw calls a frame, median: shadow {Median(counted.Select(d => d.Shadow))}, camera {Median(counted.Select(d => d.Camera))}, effects {Median(counted.Select(d => d.Effects))}.");
+                var ui = _uiDrawCalls.Skip(warm).ToList();
+                Console.WriteLine($"Draw calls of the interface a frame, median: {Median(ui.Select(d => d.Draws))} ({Median(ui.Select(d => d.Quads))} quads).");
             }
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"Graphics: {_graphics.Renderer} ({(_graphics.Software ? "software" : "hardware")}{(_graphics.Multisampled ? ", multisampled" : "")}), quality {QualitySettings.quality.ToString().ToLowerInvariant()}.");
@@ -305,7 +312,7 @@ public sealed class DesktopHost : IDisposable
                 nudged = null;
             }
             _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
-            _frameStats.Draw(_runtime, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0, _fonts.Regular, _runtime.ScreenWidth, _runtime.ScreenHeight);
+            _frameStats.Draw(_runtime, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0, _fonts, _runtime.ScreenWidth, _runtime.ScreenHeight);
         }
         catch (Exception e)
         {

@@ -1,87 +1,92 @@
 using System.Numerics;
-using Raylib_cs;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Engine.Desktop.Rendering;
 
-/// <summary>A mesh as uploaded to the GPU: one or more parts of at most 65535 vertices (raylib indexes with 16 bits).</summary>
-internal sealed class GpuMesh
+/// <summary>
+/// One piece of a mesh ready to be merged into a batch: at most 65535 vertices (batches index with
+/// 16 bits), normals of unit length, colours clamped as a byte colour would be, and triangles wound
+/// for OpenGL.
+/// </summary>
+internal sealed class MeshPart
 {
-    public GpuMesh(RlMesh[] parts) => Parts = parts;
+    public MeshPart(Vector3[] positions, Vector3[] normals, Vector4[] colors, ushort[] indices)
+    {
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        Indices = indices;
+    }
 
-    public RlMesh[] Parts { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public Vector4[] Colors { get; }
+    public ushort[] Indices { get; }
+    public int VertexCount => Positions.Length;
+}
+
+/// <summary>An engine mesh prepared for batching: one or more parts.</summary>
+internal sealed class PreparedMesh
+{
+    public PreparedMesh(MeshPart[] parts) => Parts = parts;
+
+    public MeshPart[] Parts { get; }
 
     public int LastUsedFrame { get; set; }
 }
 
 /// <summary>
-/// Uploads each engine mesh once, keyed by reference, and frees the ones no frame has drawn for a while.
-/// Triangles are wound for OpenGL from their normals, so a mesh with mixed winding still culls correctly.
+/// Prepares each engine mesh once, keyed by reference, and lets go of the ones no frame has drawn
+/// for a while. Triangles are wound for OpenGL from their normals, so a mesh with mixed winding
+/// still culls correctly.
 /// </summary>
-internal sealed class MeshCache : IDisposable
+internal sealed class MeshCache
 {
-    private const int MaxVerticesPerPart = ushort.MaxValue;
+    public const int MaxVerticesPerPart = ushort.MaxValue;
     private const int EvictAfterFrames = 600;
 
-    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, PreparedMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
     private int _frame;
 
     public int Count => _meshes.Count;
 
-    public GpuMesh Get(Mesh mesh)
+    public PreparedMesh Get(Mesh mesh)
     {
-        if (!_meshes.TryGetValue(mesh, out var gpu))
+        if (!_meshes.TryGetValue(mesh, out var prepared))
         {
-            gpu = new GpuMesh(Upload(mesh));
-            _meshes[mesh] = gpu;
+            prepared = new PreparedMesh(Prepare(mesh));
+            _meshes[mesh] = prepared;
         }
-        gpu.LastUsedFrame = _frame;
-        return gpu;
+        prepared.LastUsedFrame = _frame;
+        return prepared;
     }
 
-    /// <summary>Called once per frame; frees meshes that have not been drawn recently.</summary>
+    /// <summary>Called once per frame; forgets meshes that have not been drawn recently.</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % EvictAfterFrames != 0)
             return;
         _stale.Clear();
-        foreach (var (mesh, gpu) in _meshes)
+        foreach (var (mesh, prepared) in _meshes)
         {
-            if (_frame - gpu.LastUsedFrame > EvictAfterFrames)
+            if (_frame - prepared.LastUsedFrame > EvictAfterFrames)
                 _stale.Add(mesh);
         }
         foreach (var mesh in _stale)
-        {
-            Unload(_meshes[mesh]);
             _meshes.Remove(mesh);
-        }
     }
 
-    public void Dispose()
-    {
-        foreach (var gpu in _meshes.Values)
-            Unload(gpu);
-        _meshes.Clear();
-    }
-
-    private static void Unload(GpuMesh gpu)
-    {
-        foreach (var part in gpu.Parts)
-            Raylib.UnloadMesh(part);
-    }
-
-    private static RlMesh[] Upload(Mesh mesh)
+    /// <summary>The mesh cut into parts of at most <see cref="MaxVerticesPerPart"/> vertices, each with its own vertex numbering.</summary>
+    public static MeshPart[] Prepare(Mesh mesh)
     {
         if (mesh.Vertices.Length == 0 || mesh.Indices.Length == 0)
-            return Array.Empty<RlMesh>();
+            return Array.Empty<MeshPart>();
         var indices = OrientedIndices(mesh);
         if (mesh.Vertices.Length <= MaxVerticesPerPart)
-            return new[] { UploadPart(mesh, indices, null) };
+            return new[] { MakePart(mesh, indices, null) };
 
-        // Split into parts, each with its own vertex numbering.
-        var parts = new List<RlMesh>();
+        var parts = new List<MeshPart>();
         var remap = new Dictionary<int, int>();
         var partVertices = new List<int>();
         var partIndices = new List<int>();
@@ -95,7 +100,7 @@ internal sealed class MeshCache : IDisposable
             }
             if (partVertices.Count + fresh > MaxVerticesPerPart)
             {
-                parts.Add(UploadPart(mesh, partIndices.ToArray(), partVertices.ToArray()));
+                parts.Add(MakePart(mesh, partIndices.ToArray(), partVertices.ToArray()));
                 remap.Clear();
                 partVertices.Clear();
                 partIndices.Clear();
@@ -113,7 +118,7 @@ internal sealed class MeshCache : IDisposable
             }
         }
         if (partIndices.Count > 0)
-            parts.Add(UploadPart(mesh, partIndices.ToArray(), partVertices.ToArray()));
+            parts.Add(MakePart(mesh, partIndices.ToArray(), partVertices.ToArray()));
         return parts.ToArray();
     }
 
@@ -139,32 +144,30 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <param name="vertexMap">Source vertex of each part vertex, or null for all vertices in order.</param>
-    private static RlMesh UploadPart(Mesh mesh, int[] indices, int[]? vertexMap)
+    private static MeshPart MakePart(Mesh mesh, int[] indices, int[]? vertexMap)
     {
         var count = vertexMap?.Length ?? mesh.Vertices.Length;
-        var part = new RlMesh(count, indices.Length / 3);
-        part.AllocVertices();
-        part.AllocNormals();
-        part.AllocColors();
-        part.AllocTexCoords();
-        part.AllocIndices();
-        var positions = part.VerticesAs<Vector3>();
-        var normals = part.NormalsAs<Vector3>();
-        var colors = part.ColorsAs<Raylib_cs.Color>();
-        var uv = part.TexCoordsAs<Vector2>();
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        var colors = new Vector4[count];
         for (var i = 0; i < count; i++)
         {
             var s = vertexMap is null ? i : vertexMap[i];
             positions[i] = mesh.Vertices[s];
             var normal = mesh.Normals[s];
             normals[i] = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-            colors[i] = mesh.Colors is null ? Raylib_cs.Color.White : ColorConvert.ToRl(mesh.Colors[s]);
-            uv[i] = Vector2.Zero;
+            colors[i] = mesh.Colors is null ? Vector4.One : ByteColor(mesh.Colors[s]);
         }
-        var idx = part.IndicesAs<ushort>();
+        var idx = new ushort[indices.Length];
         for (var i = 0; i < indices.Length; i++)
             idx[i] = (ushort)indices[i];
-        Raylib.UploadMesh(ref part, false);
-        return part;
+        return new MeshPart(positions, normals, colors, idx);
+    }
+
+    // Vertex colours were always drawn as bytes; keep their range and steps.
+    private static Vector4 ByteColor(Color c)
+    {
+        var b = ColorConvert.ToRl(c);
+        return new Vector4(b.R, b.G, b.B, b.A) / 255f;
     }
 }

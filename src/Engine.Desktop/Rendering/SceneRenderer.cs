@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Desktop.Rendering;
 
@@ -19,31 +18,30 @@ internal sealed class SceneRenderer : IDisposable
     private const int ShadowTextureSlot = 10;
 
     // Cached delegates: sorting with a comparer object would allocate one per call.
-    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> BackToFront = (x, y) => y.Distance.CompareTo(x.Distance);
-    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FrontToBack = (x, y) => x.Distance.CompareTo(y.Distance);
+    private static readonly Comparison<(float Distance, int Index)> BackToFront = (x, y) => y.Distance.CompareTo(x.Distance);
+    private static readonly Comparison<(float Distance, int Index)> FrontToBack = (x, y) => x.Distance.CompareTo(y.Distance);
 
     private readonly MeshCache _meshes = new();
+    private readonly SceneryCells _cells = new();
+    private readonly BatchStream _moving = new(positionsOnly: false);
+    private readonly BatchStream _blended = new(positionsOnly: false);
     private ShadowMap _shadows;
     private readonly EffectsRenderer _effects = new();
-    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<(float Distance, int Index)> _opaque = new();
+    private readonly List<(float Distance, int Index)> _transparent = new();
     private readonly Shader _lit;
     private readonly Shader _sky;
     private readonly bool _litValid;
     private readonly bool _skyValid;
-    private RlMaterial _material;
     private readonly LitLocations _litAt;
     private readonly SkyLocations _skyAt;
 
+    // What draws the batches: the lit shader, or raylib's plain one when it did not compile.
+    private readonly uint _batchShader;
+    private readonly int _batchMvp;
+
     // The 3D view's target below full resolution, and its size.
     private RenderTexture2D _target;
-
-    // The material values last sent to the shader this frame: neighbours often share a material.
-    private Vector4 _lastBase;
-    private Vector3 _lastEmission;
-    private float _lastGloss;
-    private int _lastUnlit;
-    private bool _materialSent;
 
     public SceneRenderer()
     {
@@ -55,9 +53,8 @@ internal sealed class SceneRenderer : IDisposable
             Log.Error("[Desktop] The scene shader failed to compile; meshes are drawn unlit.");
         if (!_skyValid)
             Log.Error("[Desktop] The sky shader failed to compile; the camera's background colour shows instead.");
-        _material = Raylib.LoadMaterialDefault();
-        if (_litValid)
-            _material.Shader = _lit;
+        _batchShader = _litValid ? _lit.Id : Rlgl.GetShaderIdDefault();
+        _batchMvp = _litValid ? Raylib.GetShaderLocation(_lit, "mvp") : Raylib.GetShaderLocation(new Shader { Id = _batchShader }, "mvp");
         _litAt = new LitLocations(_lit);
         _skyAt = new SkyLocations(_sky);
         _shadows = new ShadowMap(QualityProfile.Of(GraphicsQuality.High).ShadowSize);
@@ -72,7 +69,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's particles, lines and trails.</summary>
     public int EffectDrawCalls => _effects.DrawCalls;
 
-    /// <summary>Meshes resident on the GPU.</summary>
+    /// <summary>Meshes prepared for drawing.</summary>
     public int UploadedMeshes => _meshes.Count;
 
     /// <summary>A frame without the 3D view: its counts are zero.</summary>
@@ -83,7 +80,6 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         ShadowDrawCalls = 0;
         var profile = QualityProfile.Of(QualitySettings.quality);
-        _materialSent = false;
         var camera = scene.Camera;
         if (camera == null || width <= 0 || height <= 0)
         {
@@ -122,12 +118,14 @@ internal sealed class SceneRenderer : IDisposable
             _shadows.Dispose();
             _shadows = new ShadowMap(profile.ShadowSize);
         }
+        _cells.Update(scene.Renderers, _meshes);
+        _cells.MergeChanged();
         if (scene.Sun != null && _litValid && _shadows.Valid && lightColor != Vector3.Zero)
         {
             // Centre the shadowed square ahead of the camera, where the eye looks.
             var ahead = new Vector3(forward.X, 0f, forward.Z);
             ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-            _shadows.Render(scene.Renderers, _meshes, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f), skipSmall: profile.MinPixels > 0f);
+            _shadows.Render(_cells, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f), skipSmall: profile.MinPixels > 0f);
             ShadowDrawCalls = _shadows.DrawCalls;
             shadows = true;
         }
@@ -146,6 +144,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var view = Matrix4x4.CreateLookAtLeftHanded(position, position + forward, up);
         var viewGl = view * Matrix4x4.CreateScale(1f, 1f, -1f);
+        var viewProjection = viewGl * FrustumGl(near * tanX, near * tanY, near, far);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -161,28 +160,43 @@ internal sealed class SceneRenderer : IDisposable
             var frustum = new ViewFrustum(view, tanX, tanY, near, far);
             _opaque.Clear();
             _transparent.Clear();
-            var renderers = scene.Renderers;
+            var entries = _cells.Entries;
+            _cells.BeginPass(BatchPass.Camera);
             // A renderer smaller than this many pixels across (at its bounding sphere) is left out.
             var minRadius = profile.MinPixels * 0.5f * tanY * 2f / viewHeight;
-            for (var i = 0; i < renderers.Count; i++)
+            for (var i = 0; i < entries.Count; i++)
             {
-                var r = renderers[i];
-                if (!frustum.Sees(r, out var depth, out var radius) || radius * radius < minRadius * minRadius * depth)
+                var e = entries[i];
+                if (!frustum.Sees(e, out var depth, out var radius) || radius * radius < minRadius * minRadius * depth)
                     continue;
-                (r.material.transparent ? _transparent : _opaque).Add((depth, r));
+                if (e.Look.Transparent)
+                    _transparent.Add((depth, i));
+                else if (e.Cell != null)
+                    _cells.Show(BatchPass.Camera, e, depth);
+                else
+                    _opaque.Add((depth, i));
             }
-            // Near first, so hidden pixels of what lies behind fail the depth test before shading.
+            // Near first, so hidden pixels of what lies behind fail the depth test before shading:
+            // the moving renderers (the figures, close to the eye), then the cells.
             _opaque.Sort(FrontToBack);
-            for (var i = 0; i < _opaque.Count; i++)
-                DrawRenderer(_opaque[i].Renderer, opaque: true);
+            _moving.Begin();
+            foreach (var (_, i) in _opaque)
+                _moving.Add(entries[i].Prepared, entries[i].World, entries[i].Look);
+            BeginBatches(viewProjection);
+            DrawCalls += _moving.Draw();
+            DrawCalls += _cells.Draw(BatchPass.Camera);
             if (_transparent.Count > 0)
             {
+                // Back to front in one stream: triangles of one draw blend in the order they were written.
                 _transparent.Sort(BackToFront);
+                _blended.Begin();
+                foreach (var (_, i) in _transparent)
+                    _blended.Add(entries[i].Prepared, entries[i].World, entries[i].Look);
                 Rlgl.DisableDepthMask();
-                for (var i = 0; i < _transparent.Count; i++)
-                    DrawRenderer(_transparent[i].Renderer, opaque: false);
+                DrawCalls += _blended.Draw();
                 Rlgl.EnableDepthMask();
             }
+            Rlgl.DisableShader();
             _effects.Draw(scene, new EffectView(position, right, up, forward, near));
         }
         finally
@@ -199,13 +213,14 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _meshes.Dispose();
+        _cells.Dispose();
+        _moving.Dispose();
+        _blended.Dispose();
         _shadows.Dispose();
         _effects.Dispose();
         if (_target.Id != 0)
             Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadMaterial(_material);
-        if (!_litValid && _lit.Id != 0)
+        if (_litValid)
             Raylib.UnloadShader(_lit);
         if (_skyValid)
             Raylib.UnloadShader(_sky);
@@ -303,41 +318,25 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, a.ShadowMap, ShadowTextureSlot, ShaderUniformDataType.Int);
     }
 
-    private void DrawRenderer(MeshRenderer r, bool opaque)
+    private unsafe void BeginBatches(Matrix4x4 viewProjection)
     {
-        var m = r.material;
-        var alpha = opaque ? 1f : Math.Clamp(m.color.a, 0f, 1f);
+        Rlgl.EnableShader(_batchShader);
+        Rlgl.SetUniformMatrix(_batchMvp, Matrix4x4.Transpose(viewProjection));
         if (_litValid)
-        {
-            var a = _litAt;
-            var baseColor = new Vector4(m.color.r, m.color.g, m.color.b, alpha);
-            var emission = Rgb(m.emission);
-            var unlit = m.unlit ? 1 : 0;
-            if (!_materialSent || baseColor != _lastBase)
-                Raylib.SetShaderValue(_lit, a.BaseColor, baseColor, ShaderUniformDataType.Vec4);
-            if (!_materialSent || emission != _lastEmission)
-                Raylib.SetShaderValue(_lit, a.Emission, emission, ShaderUniformDataType.Vec3);
-            if (!_materialSent || m.gloss != _lastGloss)
-                Raylib.SetShaderValue(_lit, a.Gloss, m.gloss, ShaderUniformDataType.Float);
-            if (!_materialSent || unlit != _lastUnlit)
-                Raylib.SetShaderValue(_lit, a.Unlit, unlit, ShaderUniformDataType.Int);
-            (_lastBase, _lastEmission, _lastGloss, _lastUnlit, _materialSent) = (baseColor, emission, m.gloss, unlit, true);
-        }
-        else
-        {
-            unsafe
-            {
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRl(m.color.WithAlpha(alpha));
-            }
-        }
-        var model = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-        var gpu = _meshes.Get(r.mesh!);
-        foreach (var part in gpu.Parts)
-        {
-            Raylib.DrawMesh(part, _material, model);
-            DrawCalls++;
-        }
+            return;
+        // Raylib's plain shader multiplies by a diffuse colour and texture: white.
+        var white = Vector4.One;
+        Rlgl.SetUniform(Raylib.GetShaderLocation(new Shader { Id = _batchShader }, "colDiffuse"), &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
     }
+
+    // OpenGL's perspective projection of a symmetric frustum (depth to -1..1), written for row vectors.
+    private static Matrix4x4 FrustumGl(float right, float top, float near, float far) => new(
+        near / right, 0, 0, 0,
+        0, near / top, 0, 0,
+        0, 0, -(far + near) / (far - near), -1,
+        0, 0, -2f * far * near / (far - near), 0);
 
     // System.Numerics matrices laid out in memory are OpenGL's column-major form of the same transform.
     private static unsafe void MultMatrix(Matrix4x4 m) => Rlgl.MultMatrixf(&m.M11);
@@ -366,10 +365,11 @@ internal sealed class SceneRenderer : IDisposable
             _far = far;
         }
 
-        public bool Sees(MeshRenderer r, out float depth, out float radius)
+        public bool Sees(SceneryCells.Entry e, out float depth, out float radius)
         {
-            var mesh = r.mesh!;
-            var world = r.Transform.LocalToWorld;
+            var r = e.Renderer;
+            var mesh = e.Mesh!;
+            var world = e.World;
             var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
             var s = r.Transform.LossyScale;
             radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
@@ -387,10 +387,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         public LitLocations(Shader s)
         {
-            BaseColor = Raylib.GetShaderLocation(s, "baseColor");
-            Emission = Raylib.GetShaderLocation(s, "emission");
-            Gloss = Raylib.GetShaderLocation(s, "gloss");
-            Unlit = Raylib.GetShaderLocation(s, "unlit");
             LightDirection = Raylib.GetShaderLocation(s, "lightDirection");
             LightColor = Raylib.GetShaderLocation(s, "lightColor");
             Ambient = Raylib.GetShaderLocation(s, "ambientColor");
@@ -408,10 +404,6 @@ internal sealed class SceneRenderer : IDisposable
         public int ShadowMap { get; }
         public int LightMatrix { get; }
         public int ShadowParams { get; }
-        public int BaseColor { get; }
-        public int Emission { get; }
-        public int Gloss { get; }
-        public int Unlit { get; }
         public int LightDirection { get; }
         public int LightColor { get; }
         public int Ambient { get; }

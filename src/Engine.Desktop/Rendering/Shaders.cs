@@ -1,6 +1,10 @@
 namespace Engine.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the scene shaders. Lighting is computed in engine world space.</summary>
+/// <summary>
+/// GLSL 330 sources of the scene shaders. Lighting is computed in engine world space; the lit
+/// shader draws merged batches, whose vertices are in world space and carry their material
+/// (<see cref="BatchVertex"/>).
+/// </summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -8,20 +12,22 @@ internal static class Shaders
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        // Emission (rgb) and gloss (w, below -1 for unlit), in raylib's tangent slot.
+        in vec4 vertexTangent;
 
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
 
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 vertColor;
+        flat out vec4 surface;
 
         void main()
         {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            worldPosition = vertexPosition;
+            worldNormal = vertexNormal;
             vertColor = vertexColor;
+            surface = vertexTangent;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -34,11 +40,7 @@ internal static class Shaders
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 vertColor;
-
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform float gloss;
-        uniform int unlit;
+        flat in vec4 surface;
 
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -72,11 +74,13 @@ internal static class Shaders
 
         void main()
         {
-            vec4 albedo = baseColor * vertColor;
+            vec4 albedo = vertColor;
+            vec3 emission = surface.rgb;
+            float gloss = surface.w;
             vec3 color;
             vec3 toCamera = cameraPosition - worldPosition;
             float distance = length(toCamera);
-            if (unlit == 1)
+            if (gloss < -1.0)
             {
                 color = albedo.rgb + emission;
             }

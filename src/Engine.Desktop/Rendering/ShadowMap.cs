@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Desktop.Rendering;
 
@@ -40,17 +39,17 @@ internal sealed class ShadowMap : IDisposable
 
     private readonly RenderTexture2D _target;
     private readonly Shader _shader;
-    private RlMaterial _material;
+    private readonly int _mvp;
+    private readonly BatchStream _moving = new(positionsOnly: true);
 
     public ShadowMap(int size)
     {
         Size = size;
         _shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
-        _material = Raylib.LoadMaterialDefault();
+        _mvp = Raylib.GetShaderLocation(_shader, "mvp");
         var fbo = Rlgl.LoadFramebuffer();
         if (fbo != 0 && Raylib.IsShaderValid(_shader))
         {
-            _material.Shader = _shader;
             Rlgl.EnableFramebuffer(fbo);
             var depth = Rlgl.LoadTextureDepth(Size, Size, false);
             Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
@@ -83,8 +82,10 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>
     /// Renders the casters' depth as seen from a light travelling along <paramref name="lightDirection"/>;
     /// with <paramref name="skipSmall"/>, casters whose bounding sphere is narrower than a texel are left out.
+    /// Depth needs no material, so the casters that stand still are drawn with their cells and the
+    /// moving ones merged into one stream: a handful of draws.
     /// </summary>
-    public void Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 focus, bool skipSmall = false)
+    public void Render(SceneryCells cells, Vector3 lightDirection, Vector3 focus, bool skipSmall = false)
     {
         DrawCalls = 0;
         var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -101,40 +102,45 @@ internal sealed class ShadowMap : IDisposable
         var projection = OrthoGl(cx - Radius, cx + Radius, cy - Radius, cy + Radius, near, far);
         LightMatrix = viewGl * projection;
 
+        cells.BeginPass(BatchPass.Shadow);
+        _moving.Begin();
+        var entries = cells.Entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Look.Transparent || e.Look.Unlit)
+                continue;
+            var r = e.Renderer;
+            var mesh = e.Mesh!;
+            var centre = Vector3.Transform(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, e.World), view);
+            var s = r.Transform.LossyScale;
+            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (radius < minRadius || MathF.Abs(centre.X - cx) > Radius + radius || MathF.Abs(centre.Y - cy) > Radius + radius ||
+                centre.Z + radius < near || centre.Z - radius > far)
+                continue;
+            if (e.Cell != null)
+                cells.Show(BatchPass.Shadow, e, 0f);
+            else
+                _moving.Add(e.Prepared, e.World, e.Look);
+        }
+
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        MultMatrix(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        MultMatrix(viewGl);
         Rlgl.EnableDepthTest();
         // Back faces into the map: lit faces then never shadow themselves.
         Rlgl.SetCullFace(0);
         try
         {
-            for (var i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (r.material.transparent || r.material.unlit)
-                    continue;
-                var mesh = r.mesh!;
-                var world = r.Transform.LocalToWorld;
-                var centre = Vector3.Transform(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), view);
-                var s = r.Transform.LossyScale;
-                var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-                if (radius < minRadius || MathF.Abs(centre.X - cx) > Radius + radius || MathF.Abs(centre.Y - cy) > Radius + radius ||
-                    centre.Z + radius < near || centre.Z - radius > far)
-                    continue;
-                var model = Matrix4x4.Transpose(world);
-                foreach (var part in meshes.Get(mesh).Parts)
-                {
-                    Raylib.DrawMesh(part, _material, model);
-                    DrawCalls++;
-                }
-            }
+            Rlgl.EnableShader(_shader.Id);
+            Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(LightMatrix));
+            DrawCalls += cells.Draw(BatchPass.Shadow);
+            DrawCalls += _moving.Draw();
+            Rlgl.DisableShader();
         }
         finally
         {
@@ -152,7 +158,9 @@ internal sealed class ShadowMap : IDisposable
             if (_target.Depth.Id != 0)
                 Rlgl.UnloadTexture(_target.Depth.Id);
         }
-        Raylib.UnloadMaterial(_material);
+        _moving.Dispose();
+        if (Raylib.IsShaderValid(_shader))
+            Raylib.UnloadShader(_shader);
     }
 
     // OpenGL's orthographic projection (depth to -1..1), written for row vectors.
@@ -162,5 +170,4 @@ internal sealed class ShadowMap : IDisposable
         0, 0, -2f / (far - near), 0,
         -(right + left) / (right - left), -(top + bottom) / (top - bottom), -(far + near) / (far - near), 1);
 
-    private static unsafe void MultMatrix(Matrix4x4 m) => Rlgl.MultMatrixf(&m.M11);
 }

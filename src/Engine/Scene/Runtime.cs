@@ -111,6 +111,9 @@ public sealed class Runtime : IDisposable
     public bool QuitRequested { get; private set; }
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>Cameras enabled on active objects, in the order they were enabled (<see cref="Camera.Main"/> reads them).</summary>
+    internal List<Camera> EnabledCameras { get; } = new();
     internal TaskPump Tasks { get; }
     internal bool BuildingTemplate => _detachedDepth > 0;
 
