@@ -440,6 +440,7 @@ public sealed class Runtime : IDisposable
 
     private static void MarkDestroyed(SceneObject o)
     {
+        SceneObject.StructureVersion++;
         o._destroyed = true;
         o.Transform._destroyed = true;
         foreach (var c in o._components)
@@ -456,6 +457,7 @@ public sealed class Runtime : IDisposable
         if (c._awoken)
             Guard(c, "OnDestroy", static x => x.OnDestroyed());
         c._destroyed = true;
+        SceneObject.StructureVersion++;
         if (c.IsAttached)
             c.SceneObject._components.Remove(c);
     }
