@@ -63,18 +63,27 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and runs until it closes; returns the process exit code (1 when no window can be opened).</summary>
     /// <remarks>
     /// The runtime boots on a thread of its own (<see cref="BackgroundBoot"/>) while this one opens
-    /// the window and loads the fonts, the two longest steps before the first frame that need the
+    /// the window and loads the fonts, the two longest steps before the first frame, which need the
     /// GL context; the 3D renderer is made once the first frame is shown, since the loading screen
     /// covers the view until then.
     /// </remarks>
     public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
     {
+        // Without a display nothing else is started.
+        if (!DisplayProbe.TryReachDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"Cannot open a window: {reason}.");
+            return 1;
+        }
         var shake = new DesktopViewShake();
         var captures = new DesktopScreenCapture();
         var measure = new PendingTextMeasure();
         runtimeOptions.Services[typeof(ITextMeasure)] = measure;
         runtimeOptions.Services.TryAdd(typeof(IViewShake), shake);
         runtimeOptions.Services.TryAdd(typeof(IScreenCapture), captures);
+        // The size asked for, until the window tells its own.
+        runtimeOptions.ScreenWidth = Math.Max(options.Width, 64);
+        runtimeOptions.ScreenHeight = Math.Max(options.Height, 64);
         using var boot = new BackgroundBoot(runtimeOptions, DesktopAudio.TryCreate);
         if (OpenWindow(runtimeOptions.App.ProductName, options) is not { } graphics)
             return 1;
@@ -115,11 +124,6 @@ public sealed class DesktopHost : IDisposable
     // (opened anew, since the choice is made when the window is created).
     private static GraphicsInfo? OpenWindow(string title, DesktopOptions options)
     {
-        if (!DisplayProbe.TryReachDisplay(out var reason))
-        {
-            Console.Error.WriteLine($"Cannot open a window: {reason}.");
-            return null;
-        }
         if (!TryInitWindow(title, options, ConfigFlags.ResizableWindow))
             return null;
         StartupTimeline.Mark("window");
