@@ -267,7 +267,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 // The bounds test first: it is cheap and rejects almost every pair, the parent walk is not.
                 if (!_shapes[d].BoundsOverlap(_shapes[s], 0f) || !Layers.Collide(_layers[d], _layers[s]) || Nested(body, _owners[s]))
                     continue;
-                var depth = ShapeMath.Penetration(_shapes[d], _shapes[s], out var normal, out _);
+                var depth = ShapeMath.PenetrationDepth(_shapes[d], _shapes[s], out var normal);
                 if (depth <= 0f)
                     continue;
                 Push(body, normal, depth);
