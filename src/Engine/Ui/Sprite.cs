@@ -32,6 +32,10 @@ public sealed class Sprite
         _paint = paint;
     }
 
+    /// <summary>A sprite of the given size whose pixels are those of the sprite <paramref name="paint"/> makes, when first read.</summary>
+    public static Sprite Deferred(string name, int width, int height, Func<Sprite> paint) =>
+        new(name, width, height, () => paint().Pixels);
+
     private readonly object _paintLock = new();
     private Func<byte[]>? _paint;
     private byte[]? _pixels;
