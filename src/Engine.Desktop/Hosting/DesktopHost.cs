@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly GraphicsInfo _graphics;
     private readonly List<(int Shadow, int Camera, int Effects)> _drawCalls = new();
+    private readonly List<(int Draws, int Quads)> _uiDrawCalls = new();
 
     // Seconds after launch that the first frame was shown, and that a full-screen cover (the
     // loading screen) first let the view underneath show through.
@@ -62,18 +63,27 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and runs until it closes; returns the process exit code (1 when no window can be opened).</summary>
     /// <remarks>
     /// The runtime boots on a thread of its own (<see cref="BackgroundBoot"/>) while this one opens
-    /// the window and loads the fonts, the two longest steps before the first frame that need the
+    /// the window and loads the fonts, the two longest steps before the first frame, which need the
     /// GL context; the 3D renderer is made once the first frame is shown, since the loading screen
     /// covers the view until then.
     /// </remarks>
     public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
     {
+        // Without a display nothing else is started.
+        if (!DisplayProbe.TryReachDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"Cannot open a window: {reason}.");
+            return 1;
+        }
         var shake = new DesktopViewShake();
         var captures = new DesktopScreenCapture();
         var measure = new PendingTextMeasure();
         runtimeOptions.Services[typeof(ITextMeasure)] = measure;
         runtimeOptions.Services.TryAdd(typeof(IViewShake), shake);
         runtimeOptions.Services.TryAdd(typeof(IScreenCapture), captures);
+        // The size asked for, until the window tells its own.
+        runtimeOptions.ScreenWidth = Math.Max(options.Width, 64);
+        runtimeOptions.ScreenHeight = Math.Max(options.Height, 64);
         using var boot = new BackgroundBoot(runtimeOptions, DesktopAudio.TryCreate);
         if (OpenWindow(runtimeOptions.App.ProductName, options) is not { } graphics)
             return 1;
@@ -82,9 +92,10 @@ public sealed class DesktopHost : IDisposable
         try
         {
             boot.WindowOpened(graphics, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-            fonts = FontSet.Load();
+            fonts = FontSet.Load(runtimeOptions.Paths?.CacheFolder);
             measure.Use(new FontMeasure(fonts));
             uiRenderer = new UiRenderer(fonts);
+            uiRenderer.Counter.Enabled = options.Stats;
             StartupTimeline.Mark("fonts and interface renderer");
             using var host = new DesktopHost(boot.Take(), fonts, uiRenderer, options, graphics, shake, captures);
             (fonts, uiRenderer) = (null, null);
@@ -113,11 +124,6 @@ public sealed class DesktopHost : IDisposable
     // (opened anew, since the choice is made when the window is created).
     private static GraphicsInfo? OpenWindow(string title, DesktopOptions options)
     {
-        if (!DisplayProbe.TryReachDisplay(out var reason))
-        {
-            Console.Error.WriteLine($"Cannot open a window: {reason}.");
-            return null;
-        }
         if (!TryInitWindow(title, options, ConfigFlags.ResizableWindow))
             return null;
         StartupTimeline.Mark("window");
@@ -212,7 +218,10 @@ public sealed class DesktopHost : IDisposable
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             stats?.Add(frameMs);
             if (stats is not null)
+            {
                 _drawCalls.Add((_sceneRenderer?.ShadowDrawCalls ?? 0, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0));
+                _uiDrawCalls.Add(_uiRenderer.Counter.TakeFrame());
+            }
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             _frameStats.Record(frameMs, work, allocatedNow - allocated);
             allocated = allocatedNow;
@@ -231,6 +240,8 @@ public sealed class DesktopHost : IDisposable
             if (counted.Count > 0)
             {
                 Console.WriteLine($"Draw calls a frame, median: shadow {Median(counted.Select(d => d.Shadow))}, camera {Median(counted.Select(d => d.Camera))}, effects {Median(counted.Select(d => d.Effects))}.");
+                var ui = _uiDrawCalls.Skip(warm).ToList();
+                Console.WriteLine($"Draw calls of the interface a frame, median: {Median(ui.Select(d => d.Draws))} ({Median(ui.Select(d => d.Quads))} quads).");
             }
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"Graphics: {_graphics.Renderer} ({(_graphics.Software ? "software" : "hardware")}{(_graphics.Multisampled ? ", multisampled" : "")}), quality {QualitySettings.quality.ToString().ToLowerInvariant()}.");
@@ -301,7 +312,7 @@ public sealed class DesktopHost : IDisposable
                 nudged = null;
             }
             _overlay.DrawScripts(_snapshot.OverlayScripts, _reported);
-            _frameStats.Draw(_runtime, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0, _fonts.Regular, _runtime.ScreenWidth, _runtime.ScreenHeight);
+            _frameStats.Draw(_runtime, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0, _fonts, _runtime.ScreenWidth, _runtime.ScreenHeight);
         }
         catch (Exception e)
         {

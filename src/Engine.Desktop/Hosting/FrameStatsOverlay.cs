@@ -43,6 +43,7 @@ internal sealed class FrameStatsOverlay
     private int _next;
     private int _count;
     private int _length;
+    private GlyphBatch? _batch;
 
     public bool Visible { get; set; }
 
@@ -56,8 +57,10 @@ internal sealed class FrameStatsOverlay
         _count = Math.Min(_count + 1, History);
     }
 
-    public void Draw(Runtime runtime, int meshDrawCalls, int effectDrawCalls, UiFont font, int screenWidth, int screenHeight)
+    public void Draw(Runtime runtime, int meshDrawCalls, int effectDrawCalls, FontSet fonts, int screenWidth, int screenHeight)
     {
+        var font = fonts.Regular;
+        _batch = fonts.Batch;
         if (!Visible)
             return;
         var scale = Math.Clamp(screenHeight / 720f, 1f, 3f);
@@ -182,22 +185,6 @@ internal sealed class FrameStatsOverlay
         _ => Number(bytes / (1024.0 * 1024.0), "0.0").Text(" MB"),
     };
 
-    private void Write(UiFont font, float x, float y, float scale, RlColor color)
-    {
-        var size = TextSize * scale;
-        var k = size / font.BaseSize;
-        var pad = font.Padding;
-        for (var i = 0; i < _length; i++)
-        {
-            var g = font.IndexOf(_text[i]);
-            var src = font.Sources[g];
-            if (src.Width > 0f && src.Height > 0f)
-            {
-                var dest = new Rectangle(x + (font.OffsetX[g] - pad) * k, y + (font.OffsetY[g] - pad) * k, (src.Width + pad * 2) * k, (src.Height + pad * 2) * k);
-                var source = new Rectangle(src.X - pad, src.Y - pad, src.Width + pad * 2, src.Height + pad * 2);
-                Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
-            }
-            x += font.Advance[g] * k;
-        }
-    }
+    private void Write(UiFont font, float x, float y, float scale, RlColor color) =>
+        _batch?.Line(font, _text.AsSpan(0, _length), x, y, TextSize * scale, color);
 }

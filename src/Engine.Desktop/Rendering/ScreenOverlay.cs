@@ -13,22 +13,7 @@ internal sealed class ScreenOverlay : IScreenOverlay
     {
         if (string.IsNullOrEmpty(text) || size <= 0f || color.a <= 0f)
             return;
-        var font = _fonts.Face(bold);
-        var k = size / font.BaseSize;
-        var pad = font.Padding;
-        var tint = ColorConvert.ToRl(color);
-        foreach (var ch in text)
-        {
-            var g = font.IndexOf(ch);
-            var src = font.Sources[g];
-            if (src.Width > 0f && src.Height > 0f)
-            {
-                var dest = new Rectangle(x + (font.OffsetX[g] - pad) * k, y + (font.OffsetY[g] - pad) * k, (src.Width + pad * 2) * k, (src.Height + pad * 2) * k);
-                var source = new Rectangle(src.X - pad, src.Y - pad, src.Width + pad * 2, src.Height + pad * 2);
-                Raylib.DrawTexturePro(font.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, tint);
-            }
-            x += font.Advance[g] * k;
-        }
+        _fonts.Batch.Line(_fonts.Face(bold), text, x, y, size, ColorConvert.ToRl(color));
     }
 
     public float TextWidth(string text, float size, bool bold = false)
@@ -49,6 +34,22 @@ internal sealed class ScreenOverlay : IScreenOverlay
 
     /// <summary>Calls every collected script's overlay drawing; one that throws is logged and the rest still draw.</summary>
     public void DrawScripts(List<Script> scripts, HashSet<string> reported)
+    {
+        if (scripts.Count == 0)
+            return;
+        // One pass of the interface shader for all scripts, so their texts and shapes batch together.
+        _fonts.Batch.Begin();
+        try
+        {
+            DrawEach(scripts, reported);
+        }
+        finally
+        {
+            _fonts.Batch.End();
+        }
+    }
+
+    private void DrawEach(List<Script> scripts, HashSet<string> reported)
     {
         for (var i = 0; i < scripts.Count; i++)
         {

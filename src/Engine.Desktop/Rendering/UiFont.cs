@@ -1,121 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// A font atlas with its glyph metrics copied to managed arrays, so layout and drawing look glyphs
-/// up without calling into raylib. Large base size, mipmaps and trilinear filtering keep scaled
-/// text crisp from headline to caption size.
+/// One face of the interface: glyph metrics in managed arrays, so layout and drawing look glyphs
+/// up without calling into raylib, and where each glyph's quad sits and what part of the texture
+/// it shows. The faces of the distance-field atlas share its texture.
 /// </summary>
-internal sealed class UiFont : IDisposable
+internal sealed class UiFont
 {
-    public const int AtlasSize = 96;
-
     private readonly Dictionary<int, int> _index = new();
-    private readonly bool _owned;
 
-    private UiFont(Font font, bool owned)
+    private UiFont(Texture2D texture, int baseSize, bool distanceField, int count)
     {
-        Font = font;
-        _owned = owned;
-        BaseSize = Math.Max(font.BaseSize, 1);
-        Padding = font.GlyphPadding;
-        var count = font.GlyphCount;
+        Texture = texture;
+        BaseSize = Math.Max(baseSize, 1);
+        DistanceField = distanceField;
         Sources = new Rectangle[count];
-        OffsetX = new float[count];
-        OffsetY = new float[count];
+        Quads = new Rectangle[count];
         Advance = new float[count];
-        unsafe
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var g = font.Glyphs[i];
-                var rec = font.Recs[i];
-                Sources[i] = rec;
-                OffsetX[i] = g.OffsetX;
-                OffsetY[i] = g.OffsetY;
-                Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : rec.Width;
-                var missing = g.Value != ' ' && g.AdvanceX == 0 && rec.Width <= 0f;
-                if (!missing)
-                    _index.TryAdd(g.Value, i);
-            }
-        }
-        Fallback = _index.TryGetValue('?', out var q) ? q : 0;
-        // Where the baseline sits in the line box, from a flat-bottomed capital.
-        AscentRatio = _index.TryGetValue('H', out var h) ? (OffsetY[h] + Sources[h].Height) / BaseSize : 0.8f;
     }
 
-    public Font Font { get; }
-    public Texture2D Texture => Font.Texture;
+    public Texture2D Texture { get; }
+
+    /// <summary>The size in pixels the metrics are given at; a text of size s scales them by s / BaseSize.</summary>
     public int BaseSize { get; }
-    public int Padding { get; }
+
+    /// <summary>The texture holds distances to the glyph edges (drawn by the text shader), not coverage.</summary>
+    public bool DistanceField { get; }
+
+    /// <summary>The texels a glyph's quad shows.</summary>
     public Rectangle[] Sources { get; }
-    public float[] OffsetX { get; }
-    public float[] OffsetY { get; }
+
+    /// <summary>A glyph's quad from the pen position and the line top, in base-size pixels; no width, nothing to draw.</summary>
+    public Rectangle[] Quads { get; }
+
     public float[] Advance { get; }
-    public int Fallback { get; }
+
+    public int Fallback { get; private set; }
 
     /// <summary>Baseline position as a fraction of the line box height.</summary>
-    public float AscentRatio { get; }
+    public float AscentRatio { get; private set; }
 
     /// <summary>Glyph index of a codepoint, or the fallback glyph when the font lacks it.</summary>
     public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : Fallback;
 
-    /// <summary>Loads a TrueType file, or returns null when it is missing or unreadable.</summary>
-    public static UiFont? Load(string path, int[] codepoints)
+    /// <summary>A face of the distance-field atlas.</summary>
+    public static UiFont FromAtlas(AtlasGlyph[] glyphs, Texture2D texture)
     {
-        if (!File.Exists(path))
-            return null;
-        // raylib warns about every glyph taller than the nominal size (Arabic marks); that is expected.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var font = new UiFont(texture, FontAtlas.MetricSize, distanceField: true, glyphs.Length);
+        var inkTops = new float[glyphs.Length];
+        for (var i = 0; i < glyphs.Length; i++)
         {
-            Log.Warning($"[Desktop] Font {path} could not be loaded.");
-            return null;
-        }
-        // The atlas holds the glyphs now; their separate bitmaps are never read again.
-        unsafe
-        {
-            for (var i = 0; i < font.GlyphCount; i++)
+            var g = glyphs[i];
+            font.Advance[i] = g.Advance != 0 ? g.Advance : g.Width;
+            if (g.CellWidth > 0)
             {
-                Raylib.UnloadImage(font.Glyphs[i].Image);
-                font.Glyphs[i].Image = default;
+                font.Sources[i] = new Rectangle(g.CellX, g.CellY, g.CellWidth, g.CellHeight);
+                font.Quads[i] = new Rectangle(g.OffsetX - FontAtlas.Pad, g.OffsetY - FontAtlas.Pad, g.CellWidth * FontAtlas.Downsample, g.CellHeight * FontAtlas.Downsample);
             }
+            inkTops[i] = g.OffsetY + g.Height;
+            font.Add(g.Codepoint, i, g.Advance, g.Width);
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new UiFont(font, owned: true);
+        font.Finish(inkTops);
+        return font;
     }
 
     /// <summary>raylib's built-in bitmap font, for machines without the TrueType files.</summary>
     public static UiFont BuiltIn()
     {
-        var font = Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new UiFont(font, owned: false);
+        var f = Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        var font = new UiFont(f.Texture, f.BaseSize, distanceField: false, f.GlyphCount);
+        var pad = f.GlyphPadding;
+        var inkTops = new float[f.GlyphCount];
+        unsafe
+        {
+            for (var i = 0; i < f.GlyphCount; i++)
+            {
+                var g = f.Glyphs[i];
+                var rec = f.Recs[i];
+                font.Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : rec.Width;
+                if (rec.Width > 0f && rec.Height > 0f)
+                {
+                    font.Sources[i] = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + pad * 2, rec.Height + pad * 2);
+                    font.Quads[i] = new Rectangle(g.OffsetX - pad, g.OffsetY - pad, rec.Width + pad * 2, rec.Height + pad * 2);
+                }
+                inkTops[i] = g.OffsetY + rec.Height;
+                font.Add(g.Value, i, g.AdvanceX, (int)rec.Width);
+            }
+        }
+        font.Finish(inkTops);
+        return font;
     }
 
-    public void Dispose()
+    private void Add(int codepoint, int index, int advance, int width)
     {
-        if (_owned)
-            Raylib.UnloadFont(Font);
+        var missing = codepoint != ' ' && advance == 0 && width <= 0;
+        if (!missing)
+            _index.TryAdd(codepoint, index);
+    }
+
+    private void Finish(float[] inkBottoms)
+    {
+        Fallback = _index.TryGetValue('?', out var q) ? q : 0;
+        // Where the baseline sits in the line box, from a flat-bottomed capital.
+        AscentRatio = _index.TryGetValue('H', out var h) ? inkBottoms[h] / BaseSize : 0.8f;
     }
 }
 
-/// <summary>The regular and bold faces the user interface draws with.</summary>
+/// <summary>
+/// The regular and bold faces the user interface draws with, both in one distance-field atlas
+/// texture. The atlas is kept in the cache folder under a key of the font files and every
+/// parameter of the field, so only the first start on a machine (or after the fonts change)
+/// builds it; a missing, stale or damaged cache file is built anew.
+/// </summary>
 internal sealed class FontSet : IDisposable
 {
     private const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
-    private FontSet(UiFont regular, UiFont? bold)
+    /// <summary>The atlas's file in the cache folder.</summary>
+    public const string CacheFile = "ui-font-atlas.bin";
+
+    private readonly Texture2D? _atlasTexture;
+
+    private FontSet(UiFont regular, UiFont? bold, Texture2D? atlasTexture)
     {
         Regular = regular;
         Bold = bold ?? regular;
         FauxBold = bold is null;
+        _atlasTexture = atlasTexture;
     }
+
+    private GlyphBatch? _batch;
+
+    /// <summary>Draws the glyphs of every face (and, while begun, everything else of the interface pass); made when first drawn with.</summary>
+    public GlyphBatch Batch => _batch ??= new GlyphBatch();
 
     public UiFont Regular { get; }
     public UiFont Bold { get; }
@@ -125,23 +148,111 @@ internal sealed class FontSet : IDisposable
 
     public UiFont Face(bool bold) => bold ? Bold : Regular;
 
-    public static FontSet Load()
+    /// <summary>Loads the faces (from the atlas cache in <paramref name="cacheFolder"/> when it holds this atlas); needs the window.</summary>
+    public static FontSet Load(string? cacheFolder)
     {
-        var codepoints = Codepoints();
-        var regular = UiFont.Load(RegularPath, codepoints);
-        if (regular is null)
+        var clock = Stopwatch.StartNew();
+        var files = new List<byte[]>();
+        foreach (var path in new[] { RegularPath, BoldPath })
+        {
+            if (ReadFont(path) is not { } bytes)
+                break;
+            files.Add(bytes);
+        }
+        if (files.Count == 0)
         {
             Log.Warning("[Desktop] DejaVu Sans not found; texts use the built-in bitmap font.");
-            return new FontSet(UiFont.BuiltIn(), null);
+            return new FontSet(UiFont.BuiltIn(), null, null);
         }
-        return new FontSet(regular, UiFont.Load(BoldPath, codepoints));
+        var (atlas, fromCache) = LoadAtlas(files, Codepoints(), cacheFolder);
+        if (atlas.Faces.Length == 0 || atlas.Faces[0].Length == 0)
+        {
+            Log.Warning("[Desktop] DejaVu Sans could not be read; texts use the built-in bitmap font.");
+            return new FontSet(UiFont.BuiltIn(), null, null);
+        }
+        var fonts = FromAtlas(atlas, Upload(atlas));
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[Desktop] Font atlas {atlas.Width}x{atlas.Height} {(fromCache ? "read from the cache" : "built")} in {clock.Elapsed.TotalMilliseconds:0} ms."));
+        return fonts;
+    }
+
+    /// <summary>The faces of an atlas whose texels are in <paramref name="texture"/> (which the set then owns).</summary>
+    public static FontSet FromAtlas(FontAtlas atlas, Texture2D texture)
+    {
+        var regular = UiFont.FromAtlas(atlas.Faces[0], texture);
+        var bold = atlas.Faces.Length > 1 && atlas.Faces[1].Length > 0 ? UiFont.FromAtlas(atlas.Faces[1], texture) : null;
+        return new FontSet(regular, bold, texture.Id != 0 ? texture : null);
+    }
+
+    /// <summary>The atlas from the cache file when it is of this key, else built (and written to the cache off this thread).</summary>
+    public static (FontAtlas Atlas, bool FromCache) LoadAtlas(IReadOnlyList<byte[]> files, int[] codepoints, string? cacheFolder, bool waitForWrite = false)
+    {
+        var key = FontAtlas.Key(files, codepoints);
+        var path = cacheFolder is null ? null : Path.Combine(cacheFolder, CacheFile);
+        if (path is not null && SafeFile.Read(path, out var bytes, out _) == ReadResult.Read && FontAtlas.Deserialize(bytes, key) is { } cached)
+            return (cached, true);
+        var atlas = FontAtlas.Build(files, codepoints);
+        if (path is not null)
+        {
+            var write = Task.Run(() =>
+            {
+                try
+                {
+                    SafeFile.WriteAllBytes(path, atlas.Serialize(key));
+                }
+                catch (Exception e)
+                {
+                    Log.Warning($"[Desktop] The font atlas could not be kept in the cache ({e.Message}); it is built again at the next start.");
+                }
+            });
+            if (waitForWrite)
+                write.Wait();
+        }
+        return (atlas, false);
+    }
+
+    private static byte[]? ReadFont(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Desktop] Font {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    // The mip chain is averaged here rather than by the driver: a software driver takes a
+    // hundred milliseconds over what this does in one or two.
+    private static unsafe Texture2D Upload(FontAtlas atlas)
+    {
+        var (pixels, levels) = FontAtlas.WithMipmaps(atlas.Pixels, atlas.Width, atlas.Height);
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedGrayscale,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        // Mipmaps keep small captions from shimmering; distances average as well as coverage does.
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     public void Dispose()
     {
-        Regular.Dispose();
-        if (!ReferenceEquals(Bold, Regular))
-            Bold.Dispose();
+        _batch?.Dispose();
+        if (_atlasTexture is { } texture)
+            Raylib.UnloadTexture(texture);
     }
 
     // ASCII and Latin-1 with the punctuation and symbols the screens use, the Arabic letters of the
@@ -159,7 +270,8 @@ internal sealed class FontSet : IDisposable
         (0xFE70, 0xFE74), (0xFE76, 0xFEFC),
     };
 
-    private static int[] Codepoints()
+    /// <summary>Every codepoint the atlas holds.</summary>
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         foreach (var (from, to) in Ranges)
@@ -169,4 +281,7 @@ internal sealed class FontSet : IDisposable
         }
         return list.ToArray();
     }
+
+    /// <summary>The font files the faces are read from (regular, bold), for tools and tests.</summary>
+    public static IReadOnlyList<string> FontPaths => new[] { RegularPath, BoldPath };
 }

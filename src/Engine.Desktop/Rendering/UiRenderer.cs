@@ -19,6 +19,7 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly FontSet _fonts;
     private readonly UiShapes _shapes = new();
+    private readonly UiDrawCounter _counter = new();
     private readonly SpriteTextures _sprites = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> _staleLayouts = new();
@@ -32,12 +33,19 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
 
+    /// <summary>Counts the pass's draw calls and quads (for the frame figures) while enabled.</summary>
+    public UiDrawCounter Counter => _counter;
+
     public void Draw(List<Canvas> canvases)
     {
         _canvasScale = Screen.CanvasScale;
         _drawRootGraphics = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // The text shader first: the counter's batch is made under the shader current then, and
+        // only a shader with a normal attribute gives the batch the normals the outlines travel in.
+        _fonts.Batch.Begin();
+        _counter.Begin();
         try
         {
             for (var i = 0; i < canvases.Count; i++)
@@ -49,7 +57,8 @@ internal sealed class UiRenderer : IDisposable
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
+            _counter.End();
+            _fonts.Batch.End();
             Rlgl.EnableBackfaceCulling();
             _sprites.EndFrame();
             EvictLayouts();
@@ -75,6 +84,10 @@ internal sealed class UiRenderer : IDisposable
         var tanHalf = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // The text shader first: the counter's batch is made under the shader current then, and
+        // only a shader with a normal attribute gives the batch the normals the outlines travel in.
+        _fonts.Batch.Begin();
+        _counter.Begin();
         try
         {
             foreach (var (depth, canvas, anchor) in _world)
@@ -91,12 +104,17 @@ internal sealed class UiRenderer : IDisposable
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
+            _counter.End();
+            _fonts.Batch.End();
             Rlgl.EnableBackfaceCulling();
         }
     }
 
-    public void Dispose() => _sprites.Dispose();
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _counter.Dispose();
+    }
 
     /// <summary>
     /// True when an opaque, square-cornered, unfaded image covers the whole window (a loading
@@ -311,8 +329,10 @@ internal sealed class UiRenderer : IDisposable
                 Rect clip = image.fillMethod == ImageFill.Horizontal
                     ? new Rect(px.x, px.y, px.width * amount, px.height)
                     : new Rect(px.x, px.yMax - px.height * amount, px.width, px.height * amount);
+                _counter.Flush();
                 Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width + 0.5f), (int)MathF.Ceiling(clip.height + 0.5f));
                 _shapes.RoundedRect(px.x, px.y, px.width, px.height, radius, topRl, bottomRl, outlineWidth, ColorConvert.ToRl(outline));
+                _counter.Flush();
                 Raylib.EndScissorMode();
                 return;
             default:
@@ -379,58 +399,60 @@ internal sealed class UiRenderer : IDisposable
         if (a <= 0.002f)
             return;
 
+        var fill = ColorConvert.ToRl(baseColor.WithAlpha(a));
+        var outlineWidth = text.outlineWidth > 0f && text.outlineColor.a > 0f ? text.outlineWidth * sy : 0f;
+        var outline = text.outlineColor * tint;
+        var outlineRl = ColorConvert.ToRl(outline.WithAlpha(outline.a * a));
         if (text.shadow)
         {
             var offset = MathF.Max(1f, text.fontSize * 0.06f * sy) + text.outlineWidth * sy * 0.5f;
             var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(170 * a));
-            DrawGlyphs(layout, px.x + offset, px.y + offset, sx, sy, shadow, fixedColor: true, tint, a);
+            DrawGlyphs(layout, px.x + offset, px.y + offset, sx, sy, shadow, fixedColor: true, tint, a, 0f, outlineRl);
         }
-        if (text.outlineWidth > 0f && text.outlineColor.a > 0f)
+        if (outlineWidth > 0f && !_fonts.Regular.DistanceField)
         {
-            var w = text.outlineWidth * sy;
-            var outline = text.outlineColor * tint;
-            var outlineRl = ColorConvert.ToRl(outline.WithAlpha(outline.a * a));
-            var steps = w < 2.5f ? 8 : 16;
+            // A bitmap face has no distances: its outline is the glyphs drawn around the fill.
+            var steps = outlineWidth < 2.5f ? 8 : 16;
             for (var i = 0; i < steps; i++)
             {
                 var angle = MathF.Tau * i / steps;
-                DrawGlyphs(layout, px.x + MathF.Cos(angle) * w, px.y + MathF.Sin(angle) * w, sx, sy, outlineRl, fixedColor: true, tint, a);
+                DrawGlyphs(layout, px.x + MathF.Cos(angle) * outlineWidth, px.y + MathF.Sin(angle) * outlineWidth, sx, sy, outlineRl, fixedColor: true, tint, a, 0f, outlineRl);
             }
+            outlineWidth = 0f;
         }
-        var fill = ColorConvert.ToRl(baseColor.WithAlpha(a));
-        DrawGlyphs(layout, px.x, px.y, sx, sy, fill, fixedColor: false, tint, a);
+        DrawGlyphs(layout, px.x, px.y, sx, sy, fill, fixedColor: false, tint, a, outlineWidth, outlineRl);
         if (_fonts.FauxBold && text.bold)
-            DrawGlyphs(layout, px.x + MathF.Max(1f, text.fontSize * 0.03f * sx), px.y, sx, sy, fill, fixedColor: false, tint, a);
+            DrawGlyphs(layout, px.x + MathF.Max(1f, text.fontSize * 0.03f * sx), px.y, sx, sy, fill, fixedColor: false, tint, a, 0f, outlineRl);
     }
 
-    private void DrawGlyphs(TextLayout layout, float originX, float originY, float sx, float sy, RlColor color, bool fixedColor, Color tint, float alpha)
+    private void DrawGlyphs(TextLayout layout, float originX, float originY, float sx, float sy, RlColor color, bool fixedColor, Color tint, float alpha,
+        float outlinePixels, RlColor outline)
     {
         var glyphs = layout.Glyphs;
+        var batch = _fonts.Batch;
+        UiFont? face = null;
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            var face = _fonts.Face(g.Bold);
-            var k = g.Glyph;
-            var src = face.Sources[k];
-            if (src.Width <= 0f || src.Height <= 0f)
-                continue;
-            var pad = face.Padding;
-            var scaleX = g.Size * sx / face.BaseSize;
-            var scaleY = g.Size * sy / face.BaseSize;
-            var dest = new Rectangle(
-                originX + g.X * sx + (face.OffsetX[k] - pad) * scaleX,
-                originY + g.Y * sy + (face.OffsetY[k] - pad) * scaleY,
-                (src.Width + pad * 2) * scaleX,
-                (src.Height + pad * 2) * scaleY);
-            var source = new Rectangle(src.X - pad, src.Y - pad, src.Width + pad * 2, src.Height + pad * 2);
+            var glyphFace = _fonts.Face(g.Bold);
+            if (!ReferenceEquals(glyphFace, face))
+            {
+                if (face is not null)
+                    GlyphBatch.EndRun();
+                face = glyphFace;
+                GlyphBatch.BeginRun(face, glyphs.Count - i);
+            }
             var c = color;
             if (!fixedColor && g.HasColor)
             {
                 var own = g.Color * tint;
                 c = ColorConvert.ToRl(own.WithAlpha(own.a * alpha));
             }
-            Raylib.DrawTexturePro(face.Texture, source, dest, Vector2.Zero, 0f, c);
+            var k = g.Size / face.BaseSize;
+            batch.Glyph(face, g.Glyph, originX + g.X * sx, originY + g.Y * sy, k * sx, k * sy, c, outlinePixels, outline);
         }
+        if (face is not null)
+            GlyphBatch.EndRun();
     }
 
     private TextLayout LayoutOf(Text text, float width, float height)
