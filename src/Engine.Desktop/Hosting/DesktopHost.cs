@@ -95,6 +95,9 @@ public sealed class DesktopHost : IDisposable
             fonts = FontSet.Load(runtimeOptions.Paths?.CacheFolder);
             measure.Use(new FontMeasure(fonts));
             uiRenderer = new UiRenderer(fonts);
+            // The text shader is made here, outside any drawing: made in the middle of the first
+            // frame (its first use), the texts of the first frames came out as blurred blocks.
+            _ = fonts.Batch;
             uiRenderer.Counter.Enabled = options.Stats;
             StartupTimeline.Mark("fonts and interface renderer");
             using var host = new DesktopHost(boot.Take(), fonts, uiRenderer, options, graphics, shake, captures);
