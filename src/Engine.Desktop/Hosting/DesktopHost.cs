@@ -172,6 +172,7 @@ public sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var stats = _options.Stats ? new FrameStats(_options.Frames) : null;
+        var coveredFrames = 0;
         var exitCode = 0;
         var frame = 0;
         var frameStart = Stopwatch.GetTimestamp();
@@ -219,9 +220,16 @@ public sealed class DesktopHost : IDisposable
 
             var now = Stopwatch.GetTimestamp();
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
-            stats?.Add(frameMs);
-            if (stats is not null)
+            // The figures are of frames that show the view: frames under the loading screen draw
+            // next to nothing and would pull the median down the faster the game runs.
+            if (stats is not null && _covered)
             {
+                coveredFrames++;
+                _uiRenderer.Counter.TakeFrame();
+            }
+            else if (stats is not null)
+            {
+                stats.Add(frameMs);
                 _drawCalls.Add((_sceneRenderer?.ShadowDrawCalls ?? 0, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0));
                 _uiDrawCalls.Add(_uiRenderer.Counter.TakeFrame());
             }
@@ -236,7 +244,7 @@ public sealed class DesktopHost : IDisposable
         _runtime.EndFrame();
         if (stats is not null)
         {
-            Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight));
+            Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight) + $"; {coveredFrames} frames under a full-screen cover left out");
             Console.WriteLine($"Last frame: {_sceneRenderer?.DrawCalls ?? 0} mesh draw calls, {_sceneRenderer?.EffectDrawCalls ?? 0} effect draw calls, {_sceneRenderer?.UploadedMeshes ?? 0} meshes on the GPU.");
             var warm = Math.Min(stats.WarmUp, _drawCalls.Count);
             var counted = _drawCalls.Skip(warm).ToList();
