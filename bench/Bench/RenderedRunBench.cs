@@ -7,9 +7,10 @@ namespace Bench;
 /// The frame time of a fight drawn in the real window against the floor of the same display:
 /// first an empty frame (<see cref="EmptyFrameBench"/>) in a process of its own, then the built
 /// desktop program with campaign level N behind the menu and the bot playing it from its first
-/// segment, both at 1280x720 for 600 uncapped frames. Prints the floor, the fight's median and
-/// 99th percentile and their ratios, the draw calls a frame of each pass, the graphics driver and
-/// quality, and the game's peak memory. A quality after the level (low, medium, high) overrides
+/// segment, both at 1280x720 for 1200 uncapped frames (the game's figures leave out the frames
+/// under the loading screen). Prints the floor, the fight's median and 99th percentile and their
+/// ratios, the draw calls a frame of each pass, the graphics driver and quality, and the game's
+/// peak memory. A quality after the level (low, medium, high) overrides
 /// the machine's default. Needs a display, e.g. Xvfb:
 /// <c>DISPLAY=:98 LIBGL_ALWAYS_SOFTWARE=1 dotnet run -c Release --project bench/Bench -- rendered-run 4</c>.
 /// Build src/Desktop in the same configuration first.
@@ -17,7 +18,8 @@ namespace Bench;
 public static class RenderedRunBench
 {
     public const string Mode = "rendered-run";
-    private const int Frames = 600;
+    // The loading screen's frames are left out of the figures; the rest are the fight's.
+    private const int Frames = 1200;
     private const string Size = "1280x720";
 
     public static int Run(string[] args)

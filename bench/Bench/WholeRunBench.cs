@@ -7,7 +7,7 @@ namespace Bench;
 /// The headless simulation rate of a standard seeded self-play run:
 /// <c>dotnet run -c Release --project bench/Bench -- headless-run 5</c> (levels, default 5).
 /// Prints the bot's summary, then the run's speed as multiples of real time: the whole run (boot
-/// and level builds included) and its median frame.
+/// and level builds included) and its median frame; then its longest frame.
 /// </summary>
 public static class WholeRunBench
 {
@@ -28,6 +28,7 @@ public static class WholeRunBench
         Console.WriteLine(string.Create(c, $"whole run: {Ratio(report.simulatedSeconds, report.wallSeconds):0}x real time"));
         Console.WriteLine(string.Create(c,
             $"steady frames: {Ratio(frameSeconds, report.frameMedianMs / 1000):0}x real time ({report.frameMedianMs * 1000:0} us a frame for {frameSeconds * 1000:0.0} ms of game)"));
+        Console.WriteLine(string.Create(c, $"longest frame: {report.frameMaxMs:0.0} ms; 99th percentile {report.frameP99Ms:0.00} ms"));
         return report.Failed ? 1 : 0;
     }
 

@@ -6,37 +6,48 @@ namespace Desktop.Tests;
 // The window run boots its runtime on a thread of its own while the window opens.
 public sealed class BackgroundBootTest
 {
-    private static RuntimeOptions Options(Action firstScene) => new() { BuildFirstScene = firstScene };
+    private static GraphicsInfo? _seenByGraphicsHook;
+    private static (int, int) _sizeSeenByGraphicsHook;
+
+    // Stands in for the game's graphics settings, which pick the default quality from the driver.
+    [StartupHook(BackgroundBoot.WindowHookOrder + 1)]
+    internal static void GraphicsHook()
+    {
+        _seenByGraphicsHook = Runtime.Current!.GetService<GraphicsInfo>();
+        _sizeSeenByGraphicsHook = (Runtime.Current.ScreenWidth, Runtime.Current.ScreenHeight);
+    }
+
+    private static RuntimeOptions Options(Action? firstScene = null)
+    {
+        _seenByGraphicsHook = null;
+        _sizeSeenByGraphicsHook = (0, 0);
+        var options = new RuntimeOptions { BuildFirstScene = firstScene };
+        options.Assemblies.Add(typeof(BackgroundBootTest).Assembly);
+        return options;
+    }
 
     [Fact]
-    public void The_boot_sees_the_graphics_driver_and_size_of_the_window_that_opened()
+    public void Hooks_after_the_window_hook_see_the_graphics_driver_and_size_of_the_window_that_opened()
     {
-        GraphicsInfo? seen = null;
-        var size = (0, 0);
-        using var boot = new BackgroundBoot(Options(() =>
-        {
-            seen = Runtime.Current!.GetService<GraphicsInfo>();
-            size = (Runtime.Current.ScreenWidth, Runtime.Current.ScreenHeight);
-        }), () => null);
+        using var boot = new BackgroundBoot(Options(), () => null);
         var graphics = new GraphicsInfo("llvmpipe", software: true, multisampled: false);
 
         boot.WindowOpened(graphics, 640, 360);
         using var runtime = boot.Take();
 
-        Assert.Same(graphics, seen);
-        Assert.Equal((640, 360), size);
+        Assert.Same(graphics, _seenByGraphicsHook);
+        Assert.Equal((640, 360), _sizeSeenByGraphicsHook);
         Assert.True(runtime.IsPlaying);
     }
 
     [Fact]
-    public void Without_a_window_nothing_boots_and_what_was_made_is_let_go()
+    public void Without_a_window_the_boot_ends_without_graphics_and_its_runtime_is_let_go()
     {
-        var built = false;
-        var boot = new BackgroundBoot(Options(() => built = true), () => null);
+        var boot = new BackgroundBoot(Options(), () => null);
 
         boot.Dispose();
 
-        Assert.False(built);
+        Assert.Null(_seenByGraphicsHook);
         Assert.Null(Runtime.Current);
     }
 

@@ -63,18 +63,27 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and runs until it closes; returns the process exit code (1 when no window can be opened).</summary>
     /// <remarks>
     /// The runtime boots on a thread of its own (<see cref="BackgroundBoot"/>) while this one opens
-    /// the window and loads the fonts, the two longest steps before the first frame that need the
+    /// the window and loads the fonts, the two longest steps before the first frame, which need the
     /// GL context; the 3D renderer is made once the first frame is shown, since the loading screen
     /// covers the view until then.
     /// </remarks>
     public static int Run(RuntimeOptions runtimeOptions, DesktopOptions options)
     {
+        // Without a display nothing else is started.
+        if (!DisplayProbe.TryReachDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"Cannot open a window: {reason}.");
+            return 1;
+        }
         var shake = new DesktopViewShake();
         var captures = new DesktopScreenCapture();
         var measure = new PendingTextMeasure();
         runtimeOptions.Services[typeof(ITextMeasure)] = measure;
         runtimeOptions.Services.TryAdd(typeof(IViewShake), shake);
         runtimeOptions.Services.TryAdd(typeof(IScreenCapture), captures);
+        // The size asked for, until the window tells its own.
+        runtimeOptions.ScreenWidth = Math.Max(options.Width, 64);
+        runtimeOptions.ScreenHeight = Math.Max(options.Height, 64);
         using var boot = new BackgroundBoot(runtimeOptions, DesktopAudio.TryCreate);
         if (OpenWindow(runtimeOptions.App.ProductName, options) is not { } graphics)
             return 1;
@@ -86,6 +95,9 @@ public sealed class DesktopHost : IDisposable
             fonts = FontSet.Load(runtimeOptions.Paths?.CacheFolder);
             measure.Use(new FontMeasure(fonts));
             uiRenderer = new UiRenderer(fonts);
+            // The text shader is made here, outside any drawing: made in the middle of the first
+            // frame (its first use), the texts of the first frames came out as blurred blocks.
+            _ = fonts.Batch;
             uiRenderer.Counter.Enabled = options.Stats;
             StartupTimeline.Mark("fonts and interface renderer");
             using var host = new DesktopHost(boot.Take(), fonts, uiRenderer, options, graphics, shake, captures);
@@ -115,11 +127,6 @@ public sealed class DesktopHost : IDisposable
     // (opened anew, since the choice is made when the window is created).
     private static GraphicsInfo? OpenWindow(string title, DesktopOptions options)
     {
-        if (!DisplayProbe.TryReachDisplay(out var reason))
-        {
-            Console.Error.WriteLine($"Cannot open a window: {reason}.");
-            return null;
-        }
         if (!TryInitWindow(title, options, ConfigFlags.ResizableWindow))
             return null;
         StartupTimeline.Mark("window");
@@ -165,6 +172,7 @@ public sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var stats = _options.Stats ? new FrameStats(_options.Frames) : null;
+        var coveredFrames = 0;
         var exitCode = 0;
         var frame = 0;
         var frameStart = Stopwatch.GetTimestamp();
@@ -212,9 +220,16 @@ public sealed class DesktopHost : IDisposable
 
             var now = Stopwatch.GetTimestamp();
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
-            stats?.Add(frameMs);
-            if (stats is not null)
+            // The figures are of frames that show the view: frames under the loading screen draw
+            // next to nothing and would pull the median down the faster the game runs.
+            if (stats is not null && _covered)
             {
+                coveredFrames++;
+                _uiRenderer.Counter.TakeFrame();
+            }
+            else if (stats is not null)
+            {
+                stats.Add(frameMs);
                 _drawCalls.Add((_sceneRenderer?.ShadowDrawCalls ?? 0, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0));
                 _uiDrawCalls.Add(_uiRenderer.Counter.TakeFrame());
             }
@@ -229,7 +244,7 @@ public sealed class DesktopHost : IDisposable
         _runtime.EndFrame();
         if (stats is not null)
         {
-            Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight));
+            Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight) + $"; {coveredFrames} frames under a full-screen cover left out");
             Console.WriteLine($"Last frame: {_sceneRenderer?.DrawCalls ?? 0} mesh draw calls, {_sceneRenderer?.EffectDrawCalls ?? 0} effect draw calls, {_sceneRenderer?.UploadedMeshes ?? 0} meshes on the GPU.");
             var warm = Math.Min(stats.WarmUp, _drawCalls.Count);
             var counted = _drawCalls.Skip(warm).ToList();

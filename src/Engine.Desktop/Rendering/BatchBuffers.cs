@@ -64,10 +64,7 @@ internal enum VertexLayout
     /// <summary><see cref="BatchVertex"/>es, all of it read.</summary>
     Full,
 
-    /// <summary><see cref="BatchVertex"/>es, only their positions read (depth passes).</summary>
-    FullPositionsOnly,
-
-    /// <summary>Bare positions.</summary>
+    /// <summary>Bare positions (depth passes).</summary>
     Positions,
 }
 

@@ -42,7 +42,7 @@ internal static class BatchMerge
         }
     }
 
-    public static void WritePositions(MeshPart part, in Matrix4x4 world, Span<Vector3> dest)
+    public static void WritePositions(DepthPart part, in Matrix4x4 world, Span<Vector3> dest)
     {
         var positions = part.Positions;
         dest = dest[..positions.Length];

@@ -45,22 +45,34 @@ internal sealed unsafe class BatchStream : IDisposable
 
     public void Add(PreparedMesh mesh, in Matrix4x4 world, in SurfaceLook look)
     {
+        if (_positionsOnly)
+        {
+            foreach (var part in mesh.DepthParts)
+            {
+                var chunk = Reserve(part.VertexCount, part.Indices.Length);
+                BatchMerge.WritePositions(part, world, chunk.Positions.AsSpan(chunk.VertexCount));
+                Advance(chunk, part.Indices, part.VertexCount);
+            }
+            return;
+        }
         var parts = mesh.Parts;
         if (parts.Length == 0)
             return;
-        var normalMatrix = _positionsOnly ? world : BatchMerge.NormalMatrix(world);
+        var normalMatrix = BatchMerge.NormalMatrix(world);
         foreach (var part in parts)
         {
-            var chunk = Reserve(part);
-            if (_positionsOnly)
-                BatchMerge.WritePositions(part, world, chunk.Positions.AsSpan(chunk.VertexCount));
-            else
-                BatchMerge.Write(part, world, normalMatrix, look, chunk.Vertices.AsSpan(chunk.VertexCount));
-            BatchMerge.WriteIndices(part.Indices, chunk.VertexCount, chunk.Indices.AsSpan(chunk.IndexCount));
-            chunk.VertexCount += part.VertexCount;
-            chunk.IndexCount += part.Indices.Length;
-            VertexCount += part.VertexCount;
+            var chunk = Reserve(part.VertexCount, part.Indices.Length);
+            BatchMerge.Write(part, world, normalMatrix, look, chunk.Vertices.AsSpan(chunk.VertexCount));
+            Advance(chunk, part.Indices, part.VertexCount);
         }
+    }
+
+    private void Advance(Chunk chunk, ushort[] indices, int vertices)
+    {
+        BatchMerge.WriteIndices(indices, chunk.VertexCount, chunk.Indices.AsSpan(chunk.IndexCount));
+        chunk.VertexCount += vertices;
+        chunk.IndexCount += indices.Length;
+        VertexCount += vertices;
     }
 
     /// <summary>Uploads what was added and draws it with the bound shader; returns the number of draws.</summary>
@@ -99,12 +111,12 @@ internal sealed unsafe class BatchStream : IDisposable
     }
 
     // The chunk that takes the part: the current one while it stays within 16-bit indices, else the next.
-    private Chunk Reserve(MeshPart part)
+    private Chunk Reserve(int vertexCount, int indexCount)
     {
         if (_chunks.Count == 0)
             _chunks.Add(new Chunk());
         var chunk = _chunks[_current];
-        if (chunk.VertexCount + part.VertexCount > MeshCache.MaxVerticesPerPart)
+        if (chunk.VertexCount + vertexCount > MeshCache.MaxVerticesPerPart)
         {
             _current++;
             if (_current == _chunks.Count)
@@ -112,12 +124,12 @@ internal sealed unsafe class BatchStream : IDisposable
             chunk = _chunks[_current];
             (chunk.VertexCount, chunk.IndexCount) = (0, 0);
         }
-        var vertices = chunk.VertexCount + part.VertexCount;
+        var vertices = chunk.VertexCount + vertexCount;
         if (_positionsOnly)
             BatchMerge.Reserve(ref chunk.Positions, vertices, chunk.VertexCount);
         else
             BatchMerge.Reserve(ref chunk.Vertices, vertices, chunk.VertexCount);
-        BatchMerge.Reserve(ref chunk.Indices, chunk.IndexCount + part.Indices.Length, chunk.IndexCount);
+        BatchMerge.Reserve(ref chunk.Indices, chunk.IndexCount + indexCount, chunk.IndexCount);
         return chunk;
     }
 }

@@ -24,12 +24,53 @@ internal sealed class MeshPart
     public int VertexCount => Positions.Length;
 }
 
-/// <summary>An engine mesh prepared for batching: one or more parts.</summary>
+/// <summary>
+/// A mesh part for depth passes: each position once (a box's corners are shared by three faces of
+/// its drawn part, with a normal each), the same triangles. It draws exactly the same depth with a
+/// third to a half of the vertices.
+/// </summary>
+internal sealed class DepthPart
+{
+    public DepthPart(Vector3[] positions, ushort[] indices) => (Positions, Indices) = (positions, indices);
+
+    public Vector3[] Positions { get; }
+    public ushort[] Indices { get; }
+    public int VertexCount => Positions.Length;
+
+    public static DepthPart Of(MeshPart part)
+    {
+        var index = new Dictionary<Vector3, ushort>();
+        var positions = new List<Vector3>();
+        var remap = new ushort[part.VertexCount];
+        for (var i = 0; i < remap.Length; i++)
+        {
+            var p = part.Positions[i];
+            if (!index.TryGetValue(p, out var at))
+            {
+                at = (ushort)positions.Count;
+                index[p] = at;
+                positions.Add(p);
+            }
+            remap[i] = at;
+        }
+        var indices = new ushort[part.Indices.Length];
+        for (var i = 0; i < indices.Length; i++)
+            indices[i] = remap[part.Indices[i]];
+        return new DepthPart(positions.ToArray(), indices);
+    }
+}
+
+/// <summary>An engine mesh prepared for batching: one or more parts, and the same for depth passes.</summary>
 internal sealed class PreparedMesh
 {
+    private DepthPart[]? _depth;
+
     public PreparedMesh(MeshPart[] parts) => Parts = parts;
 
     public MeshPart[] Parts { get; }
+
+    /// <summary>The parts with their positions shared, made when a depth pass first needs them.</summary>
+    public DepthPart[] DepthParts => _depth ??= Array.ConvertAll(Parts, DepthPart.Of);
 
     public int LastUsedFrame { get; set; }
 }

@@ -31,9 +31,11 @@ internal sealed unsafe class SceneryCells : IDisposable
         public Cell? Cell;
         public int SeenFrame;
 
-        /// <summary>Where its parts lie in the cell: chunk, first index, index count.</summary>
-        public readonly List<(int Chunk, int First, int Count)> Placements = new();
+        /// <summary>Where its parts lie in the cell: chunk, then first index and index count of the drawn and the depth triangles.</summary>
+        public readonly List<Placement> Placements = new();
     }
+
+    public readonly record struct Placement(int Chunk, int First, int Count, int DepthFirst, int DepthCount);
 
     private static readonly Comparison<Cell> NearFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
 
@@ -43,6 +45,7 @@ internal sealed unsafe class SceneryCells : IDisposable
     private readonly List<Cell> _dirty = new();
     private readonly List<Cell>[] _visible = { new(), new() };
     private BatchVertex[] _scratch = Array.Empty<BatchVertex>();
+    private Vector3[] _depthScratch = Array.Empty<Vector3>();
     private int _frame;
     private int _passStamp;
 
@@ -114,7 +117,7 @@ internal sealed unsafe class SceneryCells : IDisposable
             }
             else
             {
-                cell.Rebuild(ref _scratch);
+                cell.Rebuild(ref _scratch, ref _depthScratch);
             }
         }
         _dirty.Clear();
@@ -202,8 +205,10 @@ internal sealed unsafe class SceneryCells : IDisposable
         private sealed class Chunk : IDisposable
         {
             public readonly GpuVertices Gpu = new();
+            public readonly GpuVertices DepthGpu = new();
             public readonly GpuTriangles[] Views = { new(), new() };
             public ushort[] Indices = Array.Empty<ushort>();
+            public ushort[] DepthIndices = Array.Empty<ushort>();
             public ushort[] Shown = Array.Empty<ushort>();
 
             public void Dispose()
@@ -211,6 +216,7 @@ internal sealed unsafe class SceneryCells : IDisposable
                 foreach (var view in Views)
                     view.Dispose();
                 Gpu.Dispose();
+                DepthGpu.Dispose();
             }
         }
 
@@ -235,42 +241,50 @@ internal sealed unsafe class SceneryCells : IDisposable
         /// <summary>Distance (squared) to the nearest renderer shown in the camera pass.</summary>
         public float Nearest { get; set; }
 
-        /// <summary>Merges every member's vertices in world space and uploads them.</summary>
-        public void Rebuild(ref BatchVertex[] scratch)
+        /// <summary>Merges every member's vertices in world space (and their shared positions for depth) and uploads them.</summary>
+        public void Rebuild(ref BatchVertex[] scratch, ref Vector3[] depthScratch)
         {
             var chunk = -1;
-            var vertexCount = 0;
-            var indexCount = 0;
+            int vertexCount = 0, indexCount = 0, depthVertices = 0, depthIndices = 0;
             foreach (var e in Members)
             {
                 e.Placements.Clear();
                 var parts = e.Prepared.Parts;
                 if (parts.Length == 0)
                     continue;
+                var depthParts = e.Prepared.DepthParts;
                 var normalMatrix = BatchMerge.NormalMatrix(e.World);
-                foreach (var part in parts)
+                for (var k = 0; k < parts.Length; k++)
                 {
+                    var part = parts[k];
+                    var depth = depthParts[k];
                     if (chunk < 0 || vertexCount + part.VertexCount > MeshCache.MaxVerticesPerPart)
                     {
                         if (chunk >= 0)
-                            Upload(_chunks[chunk], scratch, vertexCount);
+                            Upload(_chunks[chunk], scratch, vertexCount, depthScratch, depthVertices);
                         chunk++;
                         if (chunk == _chunks.Count)
                             _chunks.Add(new Chunk());
-                        (vertexCount, indexCount) = (0, 0);
+                        (vertexCount, indexCount, depthVertices, depthIndices) = (0, 0, 0, 0);
                     }
                     var c = _chunks[chunk];
                     BatchMerge.Reserve(ref scratch, vertexCount + part.VertexCount, vertexCount);
                     BatchMerge.Write(part, e.World, normalMatrix, e.Look, scratch.AsSpan(vertexCount));
                     BatchMerge.Reserve(ref c.Indices, indexCount + part.Indices.Length, indexCount);
                     BatchMerge.WriteIndices(part.Indices, vertexCount, c.Indices.AsSpan(indexCount));
-                    e.Placements.Add((chunk, indexCount, part.Indices.Length));
+                    BatchMerge.Reserve(ref depthScratch, depthVertices + depth.VertexCount, depthVertices);
+                    BatchMerge.WritePositions(depth, e.World, depthScratch.AsSpan(depthVertices));
+                    BatchMerge.Reserve(ref c.DepthIndices, depthIndices + depth.Indices.Length, depthIndices);
+                    BatchMerge.WriteIndices(depth.Indices, depthVertices, c.DepthIndices.AsSpan(depthIndices));
+                    e.Placements.Add(new Placement(chunk, indexCount, part.Indices.Length, depthIndices, depth.Indices.Length));
                     vertexCount += part.VertexCount;
                     indexCount += part.Indices.Length;
+                    depthVertices += depth.VertexCount;
+                    depthIndices += depth.Indices.Length;
                 }
             }
             if (chunk >= 0)
-                Upload(_chunks[chunk], scratch, vertexCount);
+                Upload(_chunks[chunk], scratch, vertexCount, depthScratch, depthVertices);
             _used = chunk + 1;
             for (var i = _chunks.Count - 1; i >= _used; i--)
             {
@@ -317,28 +331,36 @@ internal sealed unsafe class SceneryCells : IDisposable
             {
                 var chunk = _chunks[i];
                 var count = 0;
+                var depthPass = pass == (int)BatchPass.Shadow;
+                var source = depthPass ? chunk.DepthIndices : chunk.Indices;
                 foreach (var e in shown)
                 {
-                    foreach (var (c, first, length) in e.Placements)
+                    foreach (var placement in e.Placements)
                     {
-                        if (c != i)
+                        if (placement.Chunk != i)
                             continue;
+                        var (first, length) = depthPass ? (placement.DepthFirst, placement.DepthCount) : (placement.First, placement.Count);
                         BatchMerge.Reserve(ref chunk.Shown, count + length, count);
-                        chunk.Indices.AsSpan(first, length).CopyTo(chunk.Shown.AsSpan(count));
+                        source.AsSpan(first, length).CopyTo(chunk.Shown.AsSpan(count));
                         count += length;
                     }
                 }
                 var view = chunk.Views[pass];
-                view.Bind(chunk.Gpu, pass == (int)BatchPass.Shadow ? VertexLayout.FullPositionsOnly : VertexLayout.Full);
+                if (depthPass)
+                    view.Bind(chunk.DepthGpu, VertexLayout.Positions);
+                else
+                    view.Bind(chunk.Gpu, VertexLayout.Full);
                 fixed (ushort* idx = chunk.Shown)
                     view.Upload(idx, count);
             }
         }
 
-        private static void Upload(Chunk chunk, BatchVertex[] vertices, int count)
+        private static void Upload(Chunk chunk, BatchVertex[] vertices, int count, Vector3[] positions, int positionCount)
         {
             fixed (BatchVertex* v = vertices)
                 chunk.Gpu.Upload(v, count * sizeof(BatchVertex));
+            fixed (Vector3* p = positions)
+                chunk.DepthGpu.Upload(p, positionCount * sizeof(Vector3));
         }
 
         private static bool Same(List<Entry> a, List<Entry> b)

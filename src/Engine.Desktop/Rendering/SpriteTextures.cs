@@ -23,10 +23,9 @@ internal sealed class SpriteTextures : IDisposable
         }
         else if (entry.Version != sprite.Version)
         {
-            Raylib.UpdateTexture(entry.Texture, sprite.Pixels);
-            var texture = entry.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            entry.Texture = texture;
+            // Repainted: uploaded anew with its new mip chain.
+            Raylib.UnloadTexture(entry.Texture);
+            entry.Texture = Upload(sprite);
             entry.Version = sprite.Version;
         }
         entry.LastUsedFrame = _frame;
@@ -58,22 +57,23 @@ internal sealed class SpriteTextures : IDisposable
         _textures.Clear();
     }
 
+    // Sprites are drawn smaller than painted (icons), so they carry their mip chain.
     private static unsafe Texture2D Upload(Sprite sprite)
     {
+        var (levels, count) = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, 4);
         Texture2D texture;
-        fixed (byte* pixels = sprite.Pixels)
+        fixed (byte* pixels = levels)
         {
             var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = sprite.Width,
                 Height = sprite.Height,
-                Mipmaps = 1,
+                Mipmaps = count,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

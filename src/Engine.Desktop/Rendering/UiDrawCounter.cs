@@ -22,6 +22,11 @@ internal sealed unsafe class UiDrawCounter : IDisposable
 
     public int Quads { get; private set; }
 
+    /// <summary>
+    /// Starts counting; call it under the text shader: raylib enables a new batch's vertex
+    /// attributes for the shader current when the batch is made, and raylib's default shader
+    /// takes no normals, so a batch made under it loses the outline values and fills whole glyph quads.
+    /// </summary>
     public void Begin()
     {
         if (!Enabled || _active)

@@ -46,8 +46,10 @@ internal sealed class UiRenderer : IDisposable
         _drawRootGraphics = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        _counter.Begin();
+        // The text shader first: the counter's batch is made under the shader current then, and
+        // only a shader with a normal attribute gives the batch the normals the outlines travel in.
         _fonts.Batch.Begin();
+        _counter.Begin();
         try
         {
             for (var i = 0; i < canvases.Count; i++)
@@ -86,8 +88,10 @@ internal sealed class UiRenderer : IDisposable
         var tanHalf = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        _counter.Begin();
+        // The text shader first: the counter's batch is made under the shader current then, and
+        // only a shader with a normal attribute gives the batch the normals the outlines travel in.
         _fonts.Batch.Begin();
+        _counter.Begin();
         try
         {
             foreach (var (depth, canvas, anchor) in _world)

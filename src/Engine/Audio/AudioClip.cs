@@ -20,7 +20,8 @@ public enum AudioDataLoadState
 public sealed class AudioClip
 {
     private readonly Func<float[]>? _render;
-    private readonly int _declaredFrames = -1;
+    private int _declaredFrames = -1;
+    private Func<int>? _countFrames;
     private float[]? _samples;
     private Task<float[]?>? _loading;
     private bool _failed;
@@ -72,10 +73,33 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>True when the length is known without the samples.</summary>
-    public bool HasDeclaredLength => _declaredFrames >= 0;
+    /// <summary>
+    /// A clip whose length <paramref name="countFrames"/> tells when first asked (cheaper than the
+    /// samples, yet not free: a track's score is composed to count them) and whose samples
+    /// <paramref name="render"/> makes on first need.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int channels, Func<int> countFrames, Func<float[]> render)
+        : this(name, sampleRate, channels, render)
+    {
+        ArgumentNullException.ThrowIfNull(countFrames);
+        _countFrames = countFrames;
+    }
 
-    public int FrameCount => _declaredFrames >= 0 ? _declaredFrames : Samples.Length / Channels;
+    /// <summary>True when the length is known without the samples.</summary>
+    public bool HasDeclaredLength => _declaredFrames >= 0 || _countFrames is not null;
+
+    public int FrameCount
+    {
+        get
+        {
+            if (_countFrames is not null)
+            {
+                _declaredFrames = Math.Max(0, _countFrames());
+                _countFrames = null;
+            }
+            return _declaredFrames >= 0 ? _declaredFrames : Samples.Length / Channels;
+        }
+    }
 
     /// <summary>Length in seconds.</summary>
     public float length => FrameCount / (float)SampleRate;

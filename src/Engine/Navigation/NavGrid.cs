@@ -4,22 +4,12 @@ namespace Engine;
 
 /// <summary>
 /// A walkable grid over the XZ plane: one flag and one ground height per square cell. Searches
-/// (A* over eight neighbours without cutting corners) reuse their buffers, so a path costs no
-/// allocation once the grid exists.
+/// (A* over eight neighbours without cutting corners) reuse the buffers of their thread, shared by
+/// every grid, so a path costs no allocation and a new grid (each level build) allocates only its cells.
 /// </summary>
 internal sealed class NavGrid
 {
     private const float Diagonal = 1.41421356f;
-
-    private float[] _g = Array.Empty<float>();
-    private float[] _f = Array.Empty<float>();
-    private int[] _parent = Array.Empty<int>();
-    private int[] _seen = Array.Empty<int>();
-    private int[] _closed = Array.Empty<int>();
-    private int[] _heap = Array.Empty<int>();
-    private int[] _heapPos = Array.Empty<int>();
-    private int _heapCount;
-    private int _generation;
 
     public float CellSize { get; private set; } = 1f;
     public float OriginX { get; private set; }
@@ -43,14 +33,6 @@ internal sealed class NavGrid
         {
             Walkable = new bool[n];
             Height = new float[n];
-            _g = new float[n];
-            _f = new float[n];
-            _parent = new int[n];
-            _seen = new int[n];
-            _closed = new int[n];
-            _heap = new int[n];
-            _heapPos = new int[n];
-            _generation = 0;
         }
         else
         {
@@ -189,33 +171,28 @@ internal sealed class NavGrid
     public bool FindPath(int start, int goal, List<int> path)
     {
         path.Clear();
-        if (++_generation == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            _generation = 1;
-        }
-        var gen = _generation;
+        var s = Search.For(CellCount);
+        var gen = s.NextGeneration();
         var goalX = goal % Width;
         var goalZ = goal / Width;
-        _heapCount = 0;
-        _seen[start] = gen;
-        _g[start] = 0f;
-        _parent[start] = -1;
-        Push(start, Heuristic(start, goalX, goalZ));
+        s.HeapCount = 0;
+        s.Seen[start] = gen;
+        s.G[start] = 0f;
+        s.Parent[start] = -1;
+        s.Push(start, Heuristic(start, goalX, goalZ));
         var best = start;
         var bestH = float.MaxValue;
         var reached = false;
-        while (_heapCount > 0)
+        while (s.HeapCount > 0)
         {
-            var cur = Pop();
+            var cur = s.Pop();
             if (cur == goal)
             {
                 best = cur;
                 reached = true;
                 break;
             }
-            _closed[cur] = gen;
+            s.Closed[cur] = gen;
             var h = Heuristic(cur, goalX, goalZ);
             if (h < bestH)
             {
@@ -237,28 +214,28 @@ internal sealed class NavGrid
                     if (dx != 0 && dz != 0 && (!Open(cx + dx, cz) || !Open(cx, cz + dz)))
                         continue;
                     var next = nz * Width + nx;
-                    if (_closed[next] == gen)
+                    if (s.Closed[next] == gen)
                         continue;
-                    var g = _g[cur] + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                    if (_seen[next] == gen && g >= _g[next])
+                    var g = s.G[cur] + (dx != 0 && dz != 0 ? Diagonal : 1f);
+                    if (s.Seen[next] == gen && g >= s.G[next])
                         continue;
-                    _g[next] = g;
-                    _parent[next] = cur;
+                    s.G[next] = g;
+                    s.Parent[next] = cur;
                     var f = g + Heuristic(next, goalX, goalZ);
-                    if (_seen[next] != gen)
+                    if (s.Seen[next] != gen)
                     {
-                        _seen[next] = gen;
-                        Push(next, f);
+                        s.Seen[next] = gen;
+                        s.Push(next, f);
                     }
                     else
                     {
-                        _f[next] = f;
-                        SiftUp(_heapPos[next]);
+                        s.F[next] = f;
+                        s.SiftUp(s.HeapPos[next]);
                     }
                 }
             }
         }
-        for (var c = best; c >= 0; c = _parent[c])
+        for (var c = best; c >= 0; c = s.Parent[c])
             path.Add(c);
         path.Reverse();
         return reached;
@@ -269,67 +246,6 @@ internal sealed class NavGrid
         var dx = Math.Abs(cell % Width - goalX);
         var dz = Math.Abs(cell / Width - goalZ);
         return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
-    }
-
-    private void Push(int cell, float f)
-    {
-        _f[cell] = f;
-        _heap[_heapCount] = cell;
-        _heapPos[cell] = _heapCount;
-        SiftUp(_heapCount++);
-    }
-
-    private int Pop()
-    {
-        var top = _heap[0];
-        _heapCount--;
-        if (_heapCount > 0)
-        {
-            _heap[0] = _heap[_heapCount];
-            _heapPos[_heap[0]] = 0;
-            SiftDown(0);
-        }
-        return top;
-    }
-
-    private void SiftUp(int i)
-    {
-        var cell = _heap[i];
-        var f = _f[cell];
-        while (i > 0)
-        {
-            var parent = (i - 1) >> 1;
-            var p = _heap[parent];
-            if (_f[p] <= f)
-                break;
-            _heap[i] = p;
-            _heapPos[p] = i;
-            i = parent;
-        }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
-    }
-
-    private void SiftDown(int i)
-    {
-        var cell = _heap[i];
-        var f = _f[cell];
-        while (true)
-        {
-            var child = 2 * i + 1;
-            if (child >= _heapCount)
-                break;
-            if (child + 1 < _heapCount && _f[_heap[child + 1]] < _f[_heap[child]])
-                child++;
-            var c = _heap[child];
-            if (_f[c] >= f)
-                break;
-            _heap[i] = c;
-            _heapPos[c] = i;
-            i = child;
-        }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
     }
 
     /// <summary>
@@ -357,4 +273,112 @@ internal sealed class NavGrid
     }
 
     private Vector3 PathPoint(List<int> cells, int index, Vector3 end) => index == cells.Count - 1 ? end : CellCenter(cells[index]);
+
+    /// <summary>The buffers of one search, kept per thread and grown to the largest grid searched.</summary>
+    private sealed class Search
+    {
+        [ThreadStatic]
+        private static Search? _current;
+
+        public float[] G = Array.Empty<float>();
+        public float[] F = Array.Empty<float>();
+        public int[] Parent = Array.Empty<int>();
+        public int[] Seen = Array.Empty<int>();
+        public int[] Closed = Array.Empty<int>();
+        public int[] Heap = Array.Empty<int>();
+        public int[] HeapPos = Array.Empty<int>();
+        public int HeapCount;
+        private int _generation;
+
+        public static Search For(int cells)
+        {
+            var s = _current ??= new Search();
+            if (s.G.Length < cells)
+            {
+                s.G = new float[cells];
+                s.F = new float[cells];
+                s.Parent = new int[cells];
+                s.Seen = new int[cells];
+                s.Closed = new int[cells];
+                s.Heap = new int[cells];
+                s.HeapPos = new int[cells];
+                s._generation = 0;
+            }
+            return s;
+        }
+
+        // A cell counts as seen or closed in this search only when it carries its generation, so
+        // marks left by earlier searches, of this grid or another, never need clearing.
+        public int NextGeneration()
+        {
+            if (++_generation == int.MaxValue)
+            {
+                Array.Clear(Seen);
+                Array.Clear(Closed);
+                _generation = 1;
+            }
+            return _generation;
+        }
+
+        public void Push(int cell, float f)
+        {
+            F[cell] = f;
+            Heap[HeapCount] = cell;
+            HeapPos[cell] = HeapCount;
+            SiftUp(HeapCount++);
+        }
+
+        public int Pop()
+        {
+            var top = Heap[0];
+            HeapCount--;
+            if (HeapCount > 0)
+            {
+                Heap[0] = Heap[HeapCount];
+                HeapPos[Heap[0]] = 0;
+                SiftDown(0);
+            }
+            return top;
+        }
+
+        public void SiftUp(int i)
+        {
+            var cell = Heap[i];
+            var f = F[cell];
+            while (i > 0)
+            {
+                var parent = (i - 1) >> 1;
+                var p = Heap[parent];
+                if (F[p] <= f)
+                    break;
+                Heap[i] = p;
+                HeapPos[p] = i;
+                i = parent;
+            }
+            Heap[i] = cell;
+            HeapPos[cell] = i;
+        }
+
+        private void SiftDown(int i)
+        {
+            var cell = Heap[i];
+            var f = F[cell];
+            while (true)
+            {
+                var child = 2 * i + 1;
+                if (child >= HeapCount)
+                    break;
+                if (child + 1 < HeapCount && F[Heap[child + 1]] < F[Heap[child]])
+                    child++;
+                var c = Heap[child];
+                if (F[c] >= f)
+                    break;
+                Heap[i] = c;
+                HeapPos[c] = i;
+                i = child;
+            }
+            Heap[i] = cell;
+            HeapPos[cell] = i;
+        }
+    }
 }

@@ -7,6 +7,7 @@ namespace Engine;
 /// under this object and blocks the cells closer than <see cref="agentRadius"/> to any other solid,
 /// static collider under it (one without a rigid body and not carried by an agent) that reaches into
 /// the band an agent stands in, from <see cref="stepHeight"/> to <see cref="agentHeight"/> above the ground.
+/// A build from the same shapes and sizes as a recent one takes its cells from it (<see cref="NavBuildCache"/>).
 /// </summary>
 public sealed class NavSurface : Behaviour
 {
@@ -138,10 +139,16 @@ public sealed class NavSurface : Behaviour
         _grid.Reset(min.X, min.Z, width, depth, size);
 
         var minUp = MathF.Cos(Math.Clamp(maxSlope, 0f, 89f) * MathEx.Deg2Rad);
-        foreach (var g in grounds)
-            RasteriseGround(g, minUp);
-        foreach (var o in obstacles)
-            CarveObstacle(o);
+        // The same scenery gives the same grid: a level built again skips the rasterising and carving.
+        var key = NavBuildCache.Key(_grid, minUp, agentRadius, agentHeight, stepHeight, grounds, obstacles);
+        if (!NavBuildCache.TryRestore(key, _grid))
+        {
+            foreach (var g in grounds)
+                RasteriseGround(g, minUp);
+            foreach (var o in obstacles)
+                CarveObstacle(o);
+            NavBuildCache.Store(key, _grid);
+        }
         _built = true;
     }
 

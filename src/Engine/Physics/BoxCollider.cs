@@ -9,4 +9,6 @@ public sealed class BoxCollider : Collider
 
     internal override WorldShape WorldShape() =>
         Engine.WorldShape.Box(Transform.TransformPoint(center), Transform.Rotation, size * Transform.LossyScale * 0.5f);
+
+    internal override Vector3 ShapeKey => size;
 }

@@ -20,4 +20,6 @@ public sealed class CapsuleCollider : Collider
         var up = Transform.Up * half;
         return Engine.WorldShape.Capsule(c - up, c + up, r);
     }
+
+    internal override Vector3 ShapeKey => new(radius, height, 0f);
 }

@@ -29,6 +29,32 @@ public abstract class Collider : Behaviour
     [NonSerialized]
     internal bool _hasPrevious;
 
+    // The world shape as of the transform's WorldVersion and the shape's own fields, and the body
+    // as of the scene's StructureVersion: the physics step reads both for every collider.
+    [NonSerialized]
+    private WorldShape _shape;
+
+    [NonSerialized]
+    private bool _shapeKept;
+
+    [NonSerialized]
+    private int _shapeVersion;
+
+    [NonSerialized]
+    private Vector3 _shapeKey;
+
+    [NonSerialized]
+    private Vector3 _shapeCenter;
+
+    [NonSerialized]
+    private RigidBody? _body;
+
+    [NonSerialized]
+    private bool _bodyKept;
+
+    [NonSerialized]
+    private int _bodyVersion;
+
     public int Layer => SceneObject.Layer;
 
     /// <summary>The body that moves this collider: the nearest on its object or its parents, or null.</summary>
@@ -60,6 +86,36 @@ public abstract class Collider : Behaviour
     public bool Contains(Vector3 point) => ShapeMath.Contains(WorldShape(), point);
 
     internal abstract WorldShape WorldShape();
+
+    /// <summary>The fields of the shape besides <see cref="center"/>, packed in a vector, to tell when the kept shape is stale.</summary>
+    internal abstract Vector3 ShapeKey { get; }
+
+    /// <summary><see cref="WorldShape"/>, kept until the transform or the shape's fields change.</summary>
+    internal WorldShape CurrentShape()
+    {
+        var version = Transform.WorldVersion;
+        var key = ShapeKey;
+        if (_shapeKept && version == _shapeVersion && key == _shapeKey && center == _shapeCenter)
+            return _shape;
+        _shape = WorldShape();
+        _shapeVersion = version;
+        _shapeKey = key;
+        _shapeCenter = center;
+        _shapeKept = true;
+        return _shape;
+    }
+
+    /// <summary><see cref="AttachedRigidBody"/>, kept until an object is re-parented or a component is added or destroyed anywhere.</summary>
+    internal RigidBody? CurrentBody()
+    {
+        var version = SceneObject.StructureVersion;
+        if (_bodyKept && version == _bodyVersion)
+            return _body;
+        _body = AttachedRigidBody;
+        _bodyVersion = version;
+        _bodyKept = true;
+        return _body;
+    }
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 

@@ -41,6 +41,8 @@ public sealed class PhysicsWorld : IFrameSystem
     private int[] _sorted = new int[64];
     private int[] _dynamic = new int[64];
     private int[] _blockers = new int[64];
+    // A trigger or a collider of a dynamic body: only pairs with one of these can touch.
+    private bool[] _active = new bool[64];
     private int _dynamicCount;
     private int _blockerCount;
 
@@ -87,7 +89,7 @@ public sealed class PhysicsWorld : IFrameSystem
             var c = _colliders[i];
             if ((c.isTrigger && !hitTriggers) || !Layers.InMask(c.Layer, layerMask))
                 continue;
-            var s = c.WorldShape();
+            var s = c.CurrentShape();
             var toCenter = s.Center - origin;
             var along = Vector3.Dot(toCenter, dir);
             if (along < -s.BoundRadius || (toCenter - dir * along).LengthSquared() > s.BoundRadius * s.BoundRadius)
@@ -116,7 +118,7 @@ public sealed class PhysicsWorld : IFrameSystem
             var c = _colliders[i];
             if ((c.isTrigger && !hitTriggers) || !Layers.InMask(c.Layer, layerMask))
                 continue;
-            if (!ShapeMath.Overlaps(probe, c.WorldShape()))
+            if (!ShapeMath.Overlaps(probe, c.CurrentShape()))
                 continue;
             results.Add(c);
             found++;
@@ -221,11 +223,11 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < n; i++)
         {
             var c = _colliders[i];
-            var s = c.WorldShape();
-            _shapes[i] = s;
+            _shapes[i] = c.CurrentShape();
             _layers[i] = c.Layer;
-            var owner = c.AttachedRigidBody;
+            var owner = c.CurrentBody();
             _owners[i] = owner != null && ReferenceEquals(owner._world, this) ? owner : null;
+            _active[i] = c.isTrigger || (_owners[i] != null && _owners[i]!.IsDynamic);
             if (c.isTrigger)
                 continue;
             var dynamicOwner = _owners[i];
@@ -250,6 +252,7 @@ public sealed class PhysicsWorld : IFrameSystem
         Array.Resize(ref _sorted, size);
         Array.Resize(ref _dynamic, size);
         Array.Resize(ref _blockers, size);
+        Array.Resize(ref _active, size);
     }
 
     private void ResolveAgainstBlockers()
@@ -264,7 +267,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 // The bounds test first: it is cheap and rejects almost every pair, the parent walk is not.
                 if (!_shapes[d].BoundsOverlap(_shapes[s], 0f) || !Layers.Collide(_layers[d], _layers[s]) || Nested(body, _owners[s]))
                     continue;
-                var depth = ShapeMath.Penetration(_shapes[d], _shapes[s], out var normal, out _);
+                var depth = ShapeMath.PenetrationDepth(_shapes[d], _shapes[s], out var normal);
                 if (depth <= 0f)
                     continue;
                 Push(body, normal, depth);
@@ -381,7 +384,8 @@ public sealed class PhysicsWorld : IFrameSystem
             for (var sj = si + 1; sj < n && _sortKeys[sj] <= reach; sj++)
             {
                 var j = _sorted[sj];
-                if (!BoxesOverlap(i, j))
+                // Two solid colliders without a dynamic body never make a pair (scenery resting on scenery).
+                if ((!_active[i] && !_active[j]) || !BoxesOverlap(i, j))
                     continue;
                 if (i < j)
                     TestPair(i, j);
@@ -491,7 +495,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         var own = self.SceneObject;
         Send(own, other, kind, contact);
-        var body = self.AttachedRigidBody;
+        var body = self.CurrentBody();
         if (body != null && !ReferenceEquals(body.SceneObject, own))
             Send(body.SceneObject, other, kind, contact);
     }

@@ -33,6 +33,17 @@ internal static class ShapeMath
         return BoxBox(a, b, out normal, out point);
     }
 
+    /// <summary>
+    /// <see cref="Penetration"/> for a caller that only acts on a positive depth: the same depth and
+    /// normal when the shapes overlap, and some depth of at most 0 (found as early as possible) when not.
+    /// </summary>
+    public static float PenetrationDepth(in WorldShape a, in WorldShape b, out Vector3 normal)
+    {
+        if (a.IsRound || b.IsRound)
+            return Penetration(a, b, out normal, out _);
+        return BoxBoxDepth(a, b, out normal);
+    }
+
     /// <summary>True when the two volumes share some volume (touching is not overlapping).</summary>
     public static bool Overlaps(in WorldShape a, in WorldShape b)
     {
@@ -253,6 +264,47 @@ internal static class ShapeMath
         }
         normal = bestAxis;
         point = ClosestOnBox(b, a.Center);
+        return best;
+    }
+
+    // BoxBox's axes in its order, leaving at the first one that separates the boxes (or only touches them).
+    private static float BoxBoxDepth(in WorldShape a, in WorldShape b, out Vector3 normal)
+    {
+        var d = a.Center - b.Center;
+        var best = float.MaxValue;
+        var bestAxis = Vector3.UnitY;
+        normal = bestAxis;
+        for (var i = 0; i < 15; i++)
+        {
+            Vector3 l;
+            if (i < 6)
+            {
+                l = i switch { 0 => a.AxisX, 1 => a.AxisY, 2 => a.AxisZ, 3 => b.AxisX, 4 => b.AxisY, _ => b.AxisZ };
+            }
+            else
+            {
+                var ea = (i - 6) / 3;
+                var eb = (i - 6) % 3;
+                var c = Vector3.Cross(ea == 0 ? a.AxisX : ea == 1 ? a.AxisY : a.AxisZ, eb == 0 ? b.AxisX : eb == 1 ? b.AxisY : b.AxisZ);
+                var len2 = c.LengthSquared();
+                if (len2 <= 1e-6f)
+                    continue;
+                l = c / MathF.Sqrt(len2);
+            }
+            var ra = Project(a, l);
+            var rb = Project(b, l);
+            var dist = Vector3.Dot(d, l);
+            var overlap = ra + rb - MathF.Abs(dist);
+            var score = i < 6 ? overlap : overlap + 1e-4f;
+            if (score <= 0f)
+                return score;
+            if (score < best)
+            {
+                best = score;
+                bestAxis = dist >= 0f ? l : -l;
+            }
+        }
+        normal = bestAxis;
         return best;
     }
 

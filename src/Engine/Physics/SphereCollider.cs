@@ -13,4 +13,6 @@ public sealed class SphereCollider : Collider
         var scale = MaxAbs(s.X, MaxAbs(s.Y, s.Z));
         return Engine.WorldShape.Sphere(Transform.TransformPoint(center), MathF.Abs(radius) * scale);
     }
+
+    internal override Vector3 ShapeKey => new(radius, 0f, 0f);
 }

@@ -113,6 +113,12 @@ public sealed class SaveWriter : IDisposable
             Run(batch);
             return;
         }
+        Post(batch);
+    }
+
+    // Apart from HandOver, whose every call (most with nothing to hand over) would otherwise make the closure.
+    private void Post(Request[] batch)
+    {
         _thread ??= new WorkerThread("Save writer");
         _thread.Post(() => Run(batch));
     }

@@ -55,6 +55,19 @@ public sealed class ResourceFolder
     }
 
     /// <summary>
+    /// A new copy of the template at <paramref name="path"/> under <paramref name="parent"/>, as
+    /// <see cref="SceneObject.Instantiate(SceneObject, Transform?, bool)"/> of its prototype makes it,
+    /// or null when none is registered. A copy of a built template is a fresh build, so until
+    /// something reads the prototype, none is built just to be copied.
+    /// </summary>
+    public SceneObject? InstantiateTemplate(string path, Transform? parent)
+    {
+        if (_prototypes.TryGetValue(path, out var proto))
+            return SceneObject.Instantiate(proto, parent);
+        return _builders.TryGetValue(path, out var builder) ? SceneObject.InstantiateBuilt(builder, parent) : null;
+    }
+
+    /// <summary>
     /// Loads by path: a component of a template, a template object, an asset made in code, or a
     /// data file read as <typeparamref name="T"/>. Returns null when nothing fits.
     /// </summary>

@@ -111,6 +111,9 @@ public sealed class Runtime : IDisposable
     public bool QuitRequested { get; private set; }
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>Cameras enabled on active objects, in the order they were enabled (<see cref="Camera.Main"/> reads them).</summary>
+    internal List<Camera> EnabledCameras { get; } = new();
     internal TaskPump Tasks { get; }
     internal bool BuildingTemplate => _detachedDepth > 0;
 
@@ -437,6 +440,7 @@ public sealed class Runtime : IDisposable
 
     private static void MarkDestroyed(SceneObject o)
     {
+        SceneObject.StructureVersion++;
         o._destroyed = true;
         o.Transform._destroyed = true;
         foreach (var c in o._components)
@@ -453,6 +457,7 @@ public sealed class Runtime : IDisposable
         if (c._awoken)
             Guard(c, "OnDestroy", static x => x.OnDestroyed());
         c._destroyed = true;
+        SceneObject.StructureVersion++;
         if (c.IsAttached)
             c.SceneObject._components.Remove(c);
     }

@@ -74,12 +74,19 @@ public sealed class SceneObject : EngineObject
 
     public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type, true)!);
 
+    /// <summary>
+    /// Changes whenever any object gets a new parent or a component is added or destroyed, so what
+    /// is found by walking parents and their components (a collider's body) can be kept until then.
+    /// </summary>
+    internal static int StructureVersion;
+
     internal Component AddComponent(Component component)
     {
         if (_destroyed)
             throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
         component.Attach(this);
         _components.Add(component);
+        StructureVersion++;
         if (_activeInHierarchy)
             component.Activate();
         return component;
@@ -177,6 +184,15 @@ public sealed class SceneObject : EngineObject
         return copy;
     }
 
+    /// <summary>What <see cref="Instantiate(SceneObject, Transform?, bool)"/> makes of a prototype built by <paramref name="builder"/>.</summary>
+    internal static SceneObject InstantiateBuilt(Func<SceneObject> builder, Transform? parent)
+    {
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("No runtime is running.");
+        var copy = runtime.BuildTemplate(builder);
+        runtime.Attach(copy, parent);
+        return copy;
+    }
+
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var runtime = Runtime.Current ?? throw new InvalidOperationException("No runtime is running.");
@@ -238,6 +254,7 @@ public sealed class SceneObject : EngineObject
     internal void Reparent(Transform? parent)
     {
         var wasInScene = _inScene;
+        StructureVersion++;
         if (Transform.Parent is null && _inScene)
             _runtime?.Scene.RemoveRoot(this);
         Transform.LinkParent(parent);

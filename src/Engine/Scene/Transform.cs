@@ -21,6 +21,12 @@ public class Transform : EngineObject
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>
+    /// Changes whenever the world pose may have changed (this transform's or an ancestor's local
+    /// pose, or its parent): whoever derives something from the pose keeps it while this stays the same.
+    /// </summary>
+    public int WorldVersion { get; private set; }
+
     public SceneObject SceneObject { get; }
 
     public string Name => SceneObject.Name;
@@ -283,11 +289,14 @@ public class Transform : EngineObject
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
+    // A clean transform has clean ancestors (refreshing reads the parent), so marking on the way
+    // from clean to dirty reaches every transform whose world pose was derived since its last change.
     internal void MarkDirty()
     {
         if (_worldDirty)
             return;
         _worldDirty = true;
+        WorldVersion++;
         foreach (var c in _children)
             c.MarkDirty();
     }

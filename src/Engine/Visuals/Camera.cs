@@ -14,6 +14,9 @@ public sealed class Camera : Behaviour
     public float farClip = 300f;
     public Color backgroundColor = new(0.45f, 0.62f, 0.8f);
 
+    [NonSerialized]
+    private Runtime? _registeredIn;
+
     /// <summary>The enabled camera tagged "MainCamera" on an active object, or null.</summary>
     public static Camera? Main
     {
@@ -22,15 +25,48 @@ public sealed class Camera : Behaviour
             var runtime = Runtime.Current;
             if (runtime is null)
                 return null;
-            // Read every frame by some callers: reuse one list instead of allocating a search result.
-            runtime.Scene.CollectAll(_cameras);
-            foreach (var c in _cameras)
+            // Read many times a frame: the runtime keeps its enabled cameras, so only a tie needs the scene's order.
+            Camera? found = null;
+            var matches = 0;
+            foreach (var c in runtime.EnabledCameras)
             {
-                if (c.Enabled && c.SceneObject.CompareTag(MainTag))
-                    return c;
+                if (c.Enabled && c.SceneObject.ActiveInHierarchy && c.SceneObject.CompareTag(MainTag))
+                {
+                    found ??= c;
+                    matches++;
+                }
             }
-            return null;
+            return matches > 1 ? FirstInScene(runtime) : found;
         }
+    }
+
+    private static Camera? FirstInScene(Runtime runtime)
+    {
+        runtime.Scene.CollectAll(_cameras);
+        foreach (var c in _cameras)
+        {
+            if (c.Enabled && c.SceneObject.CompareTag(MainTag))
+                return c;
+        }
+        return null;
+    }
+
+    internal override void NotifyEnable()
+    {
+        base.NotifyEnable();
+        var runtime = SceneObject._runtime;
+        if (runtime is not null && !runtime.EnabledCameras.Contains(this))
+        {
+            _registeredIn = runtime;
+            runtime.EnabledCameras.Add(this);
+        }
+    }
+
+    internal override void NotifyDisable()
+    {
+        base.NotifyDisable();
+        _registeredIn?.EnabledCameras.Remove(this);
+        _registeredIn = null;
     }
 
     public float Aspect => Screen.Width / (float)Math.Max(1, Screen.Height);

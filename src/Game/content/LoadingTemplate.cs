@@ -53,7 +53,7 @@ public static class LoadingTemplate
     }
 
     // A white ring the radial fill sweeps round; tinted by the image's colour.
-    private static readonly Lazy<Sprite> RingSprite = new(() =>
+    private static readonly Sprite RingSprite = Sprite.Deferred("LoadingRing", 256, 256, () =>
     {
         var painter = new SpritePainter(256, 256);
         painter.StrokeCircle(new Vector2(128, 128), 122f, 12f, Color.White);
@@ -70,7 +70,7 @@ public static class LoadingTemplate
         Enters(emblem, Vector3.Zero, 0.15f, scale: new Vector3(0.7f, 0.7f, 1f));
 
         var ring = UiKit.Panel(emblem.Transform, "Ring", UiKit.Gold, 115f);
-        ring.sprite = RingSprite.Value;
+        ring.sprite = RingSprite;
         ring.fillMethod = ImageFill.Radial360;
         ring.catchesTouches = false;
         ring.RectTransform!.Stretch();

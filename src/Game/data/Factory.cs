@@ -77,10 +77,9 @@ public partial class Factory : StaticConfig<Factory>
     /// <summary>A copy of the template at <paramref name="path"/> under <paramref name="parent"/>; null while none is registered.</summary>
     private static SceneObject? Spawn(string path, Transform? parent, string suffix)
     {
-        var template = Resources.LoadTemplate(path);
-        if (template == null)
+        var copy = Resources.InstantiateTemplate(path, parent);
+        if (copy == null)
             return null;
-        var copy = SceneObject.Instantiate(template, parent);
         copy.Name += suffix;
         return copy;
     }

@@ -35,6 +35,7 @@ public sealed class SelfPlayReport
     public double wallSeconds;
     public double frameMedianMs;
     public double frameP99Ms;
+    public double frameMaxMs;
     public double allocMedianBytes;
     public long peakWorkingSet;
     public long managedBytes;
@@ -181,6 +182,7 @@ public static class SelfPlayRun
         report.wallSeconds = wall.Elapsed.TotalSeconds;
         report.frameMedianMs = Percentile(frameMs, 0.5);
         report.frameP99Ms = Percentile(frameMs, 0.99);
+        report.frameMaxMs = frameMs.Count > 0 ? frameMs.Max() : 0;
         report.allocMedianBytes = Percentile(allocs, 0.5);
         using (var process = Process.GetCurrentProcess())
             report.peakWorkingSet = process.PeakWorkingSet64;

@@ -134,6 +134,21 @@ public class BatchingTest
     }
 
     [Fact]
+    public void The_depth_copy_of_a_mesh_shares_its_positions_and_keeps_every_triangle()
+    {
+        var part = MeshCache.Prepare(MeshFactory.Cube)[0];
+
+        var depth = DepthPart.Of(part);
+
+        // A cube's 24 drawn vertices (a normal per face) are its 8 corners.
+        Assert.Equal(24, part.VertexCount);
+        Assert.Equal(8, depth.VertexCount);
+        Assert.Equal(part.Indices.Length, depth.Indices.Length);
+        for (var i = 0; i < part.Indices.Length; i++)
+            Assert.Equal(part.Positions[part.Indices[i]], depth.Positions[depth.Indices[i]]);
+    }
+
+    [Fact]
     public void Merged_vertices_carry_the_world_pose_and_the_material()
     {
         var mesh = new Mesh("Quad",

@@ -67,6 +67,22 @@ public class NavTest
     }
 
     [Fact]
+    public void The_same_scenery_builds_the_same_cells_and_a_moved_obstacle_is_carved_afresh()
+    {
+        using var host = EngineRun.Start();
+        var first = Level();
+        var again = Level();
+        Assert.Equal(first._grid.Walkable, again._grid.Walkable);
+        Assert.Equal(first._grid.Height, again._grid.Height);
+
+        again.SceneObject.Transform.Find("Wall")!.Position += new Vector3(0, 0, 5);
+        again.Build();
+        Assert.True(again.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.False(again.IsWalkable(new Vector3(0, 0, 5)));
+        Assert.False(first.IsWalkable(new Vector3(0, 0, 0)));
+    }
+
+    [Fact]
     public void A_surface_without_ground_logs_an_error_and_stays_unbuilt()
     {
         using var host = EngineRun.Start();

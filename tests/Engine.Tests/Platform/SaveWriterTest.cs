@@ -54,6 +54,20 @@ public sealed class SaveWriterTest
         Assert.DoesNotContain(Directory.GetFiles(host.Runtime.Paths.DataFolder), f => f.Contains(SafeFile.TempSuffix));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFrameWithNothingToSaveAllocatesNothing(bool waitForSaves)
+    {
+        var (host, _) = Start();
+        using var _ = host;
+        host.WaitForSaves = waitForSaves;
+        host.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void BetweenFramesPauseAndDisposeWriteBeforeReturning()
     {

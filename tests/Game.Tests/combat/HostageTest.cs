@@ -6,6 +6,7 @@ using Ninja.Content.Jutsus;
 using Zemi;
 using static Zemi.Achievement.AchievementType;
 using Mode = Zemi.Info.Level.Mode;
+using Game.Tests.Support;
 
 namespace Game.Tests.Combat;
 
@@ -161,7 +162,7 @@ public class HostageTest : IDisposable
         var segment = new SceneObject("Campaign Segment").AddComponent<CampaignSegment>();
         var standIn = new SceneObject("Enemy");
         standIn.SetActive(false);
-        segment.enemies.Add(standIn.AddComponent<Gameplay.ProbeEnemy>());
+        segment.enemies.Add(standIn.AddComponent<ProbeEnemy>());
         Segment.all.Add(segment);
         var hostages = new SceneObject("Hostages", parent: segment.Transform);
         segment.hostages = hostages.Transform;

@@ -7,6 +7,7 @@ using Ninja.Content.PowerUps;
 using Zemi;
 using Kind = PowerUp.PowerUpType;
 using Mode = Zemi.Info.Level.Mode;
+using Game.Tests.Support;
 
 namespace Game.Tests.Combat;
 

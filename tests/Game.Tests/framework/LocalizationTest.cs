@@ -1,7 +1,6 @@
 using Corvane;
 using Corvane.Localization;
 using Engine;
-using Game.Tests.Publisher;
 using Game.Tests.Support;
 using NimbrelBridge.Desktop;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Ninja.Content;
 using Zemi;
+using Game.Tests.Support;
 
 namespace Game.Tests.Gameplay;
 

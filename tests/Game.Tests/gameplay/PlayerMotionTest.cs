@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Zemi;
 using AdAlgorithm = Zemi.Model.CustomAdPlaces.AdAlgorithm;
+using Game.Tests.Support;
 
 namespace Game.Tests.Gameplay;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Zemi;
 using State = Player.StateMode;
+using Game.Tests.Support;
 
 namespace Game.Tests.Gameplay;
 

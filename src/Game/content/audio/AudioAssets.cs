@@ -25,7 +25,7 @@ public static class AudioAssets
         foreach (var track in MusicLibrary.Tracks)
         {
             runtime.Resources.RegisterAsset(MusicFolder + track.Name,
-                new AudioClip(track.Name, MusicLibrary.SampleRate, MusicLibrary.Channels, MusicLibrary.FrameCount(track), () => track.Build().Samples));
+                new AudioClip(track.Name, MusicLibrary.SampleRate, MusicLibrary.Channels, () => MusicLibrary.FrameCount(track), () => track.Build().Samples));
         }
         foreach (var name in SoundLibrary.Names)
         {

@@ -4,8 +4,9 @@ using Engine;
 namespace Ninja.Content.Icons;
 
 /// <summary>
-/// Every icon of the game, painted in code at <see cref="Size"/> pixels the first time it is asked
-/// for and kept for the life of the process (the pictures never change, so runs share them).
+/// Every icon of the game, painted in code at <see cref="Size"/> pixels the first time its pixels
+/// are read (a drawing, not a screen that only holds it: a headless run paints none) and kept for
+/// the life of the process (the pictures never change, so runs share them).
 /// </summary>
 public static class IconLibrary
 {
@@ -37,7 +38,7 @@ public static class IconLibrary
     public static readonly IReadOnlyList<string> Gloves = GloveIcons.Names;
 
     private static readonly Dictionary<string, Func<string, Sprite>> Painters = BuildPainters();
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
     /// <summary>Every icon name, in the order of the groups above.</summary>
     public static readonly IReadOnlyList<string> Names = [.. HandSigns, .. Jutsus, .. PowerUps, .. Currencies, .. Interface, .. Achievements, .. Gloves];
@@ -50,14 +51,20 @@ public static class IconLibrary
             Log.Error($"IconLibrary: no icon named \"{name}\".");
             return null;
         }
+        return Cache.GetOrAdd(name, static (n, p) => new Sprite(n, Size, Size, () => Paint(n, p)), paint);
+    }
+
+    private static byte[] Paint(string name, Func<string, Sprite> paint)
+    {
         try
         {
-            return Cache.GetOrAdd(name, n => new Lazy<Sprite>(() => paint(n))).Value;
+            return paint(name).Pixels;
         }
         catch (Exception e)
         {
+            // A fault of the painting code: the icon stays blank rather than stopping the frame that draws it.
             Log.Exception($"IconLibrary: painting \"{name}\" failed:", e);
-            return null;
+            return new byte[Size * Size * 4];
         }
     }
 
@@ -65,7 +72,7 @@ public static class IconLibrary
     internal static Sprite? Render(string name) => Painters.TryGetValue(name, out var paint) ? paint(name) : null;
 
     /// <summary>Paints every icon not yet painted, spread over the thread pool.</summary>
-    public static void Warm() => Parallel.ForEach(Names, name => Get(name));
+    public static void Warm() => Parallel.ForEach(Names, name => _ = Get(name)?.Pixels);
 
     // Each icon is painted when a screen first loads it, so start-up paints only what the first screens show.
     [StartupHook(-990)]

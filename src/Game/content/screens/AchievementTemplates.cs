@@ -140,16 +140,19 @@ public static class AchievementTemplates
         return button;
     }
 
-    /// <summary>A rounded two-tone plate with a dark rim, painted once per template build.</summary>
+    /// <summary>A rounded two-tone plate with a dark rim, one per template build, painted when first drawn.</summary>
     private static Sprite ButtonSprite(string name, Color top, Color bottom)
     {
         const int w = 190, h = 72;
-        var painter = new SpritePainter(w, h);
-        var center = new Vector2(w / 2f, h / 2f);
-        var size = new Vector2(w - 4, h - 4);
-        painter.FillRoundedRect(center, size, 22f, Paint.Linear(new Vector2(0, 0), new Vector2(0, h), top, bottom));
-        painter.StrokeRoundedRect(center, size, 22f, 3f, new Color(0, 0, 0, 0.55f));
-        return painter.ToSprite(name);
+        return Sprite.Deferred(name, w, h, () =>
+        {
+            var painter = new SpritePainter(w, h);
+            var center = new Vector2(w / 2f, h / 2f);
+            var size = new Vector2(w - 4, h - 4);
+            painter.FillRoundedRect(center, size, 22f, Paint.Linear(new Vector2(0, 0), new Vector2(0, h), top, bottom));
+            painter.StrokeRoundedRect(center, size, 22f, 3f, new Color(0, 0, 0, 0.55f));
+            return painter.ToSprite(name);
+        });
     }
 
     private static SceneObject BuildBanner()

@@ -40,20 +40,20 @@ public static partial class PlayingTemplates
     private static readonly Color GoldRim = new(1f, 0.82f, 0.35f, 0.9f);
     private static readonly Color CoolDownShade = new(0.03f, 0.03f, 0.07f, 0.72f);
 
-    // Painted once per process: nothing repaints it, so every run can share the pixels.
-    private static readonly Lazy<Sprite> _tutorialHand = new(PaintTutorialHand);
-    private static readonly Lazy<Sprite> _vignette = new(PaintVignette);
-    private static readonly Lazy<Sprite> _targetRing = new(PaintTargetRing);
-    private static readonly Lazy<Sprite> _threatArrow = new(PaintThreatArrow);
+    // Painted once per process, when first drawn: nothing repaints them, so every run can share the pixels.
+    private static readonly Sprite _tutorialHand = Sprite.Deferred("TutorialHand", 128, 128, PaintTutorialHand);
+    private static readonly Sprite _vignette = Sprite.Deferred("DeathVignette", 128, 128, PaintVignette);
+    private static readonly Sprite _targetRing = Sprite.Deferred("TargetRing", 96, 96, PaintTargetRing);
+    private static readonly Sprite _threatArrow = Sprite.Deferred("ThreatArrow", 64, 64, PaintThreatArrow);
 
     [StartupHook(-999)]
     internal static void Register()
     {
         var resources = Runtime.Current!.Resources;
-        resources.RegisterAsset(TutorialHandSprite, _tutorialHand.Value);
-        resources.RegisterAsset(DeathVignetteSprite, _vignette.Value);
-        resources.RegisterAsset(TargetRingSprite, _targetRing.Value);
-        resources.RegisterAsset(ThreatArrowSprite, _threatArrow.Value);
+        resources.RegisterAsset(TutorialHandSprite, _tutorialHand);
+        resources.RegisterAsset(DeathVignetteSprite, _vignette);
+        resources.RegisterAsset(TargetRingSprite, _targetRing);
+        resources.RegisterAsset(ThreatArrowSprite, _threatArrow);
         resources.RegisterTemplate("States/State_Playing", BuildPlaying);
         resources.RegisterTemplate("States/Popup_Pause", BuildPause);
         resources.RegisterTemplate(HandSignPath, BuildHandSign);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvane;
+using Corvane.Localization;
 using Engine;
 using Zemi;
 
@@ -61,7 +62,7 @@ public class JutsuHint : Base
         if (jutsuImage != null)
             jutsuImage.sprite = Icon(skillConfig, level);
         if (jutsuNameLabel != null)
-            jutsuNameLabel.text = skillConfig.jutsuName;
+            jutsuNameLabel.SetLocalized(skillConfig.jutsuName);
         if (lockButton != null)
             lockButton.onClick.AddListener(OpenUpgrade);
         return this;

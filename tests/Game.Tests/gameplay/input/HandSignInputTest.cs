@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvane;
 using Engine;
 using Game.Tests.Support;
-using Game.Tests.Screens.Playing;
 using Ninja.Content;
 using Zemi;
 using S = Player.HandSign;

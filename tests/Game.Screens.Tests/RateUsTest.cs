@@ -2,6 +2,7 @@ using System.Text.Json;
 using Corvane;
 using Game.Tests.Screens.Menu;
 using NimbrelBridge.Desktop;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens;
 

@@ -1,8 +1,7 @@
 using Corvane;
 using Engine;
-using Game.Tests.Support;
 
-namespace Game.Tests.Screens.Menu;
+namespace Game.Tests.Support;
 
 /// <summary>Boots to the main menu with every advertisement scripted, and records what the screens asked for.</summary>
 internal sealed class MenuTestRun : IDisposable

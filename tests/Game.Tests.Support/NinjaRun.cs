@@ -2,10 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Corvane;
 using Engine;
-using Game.Tests.Support;
 using Zemi;
 
-namespace Game.Tests.Gameplay;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// The real game booted to its main menu, with a small stand-in environment registered for campaign

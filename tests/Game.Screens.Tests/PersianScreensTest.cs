@@ -103,6 +103,13 @@ public sealed class PersianScreensTest
         host.StepSeconds(3f);
         Assert.IsType<State_Playing>(GameManager.CurrentState);
         Look("State_Playing", GameManager.CurrentState!.SceneObject);
+        // The lessons and hints that show later in a level: each takes its text from the tables when it shows.
+        foreach (var text in GameManager.CurrentState!.SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            var local = text.SceneObject.GetComponent<LocalTextUi>();
+            if (!text.SceneObject.ActiveInHierarchy && Latin.IsMatch(text.text) && (local is null || !LocalKit.Exist(local.stringKey)))
+                english.Add($"State_Playing (hidden): {text.SceneObject.Path}: {text.text}");
+        }
         Assert.True(english.Count == 0, string.Join("\n", english));
     }
 }

@@ -1,10 +1,10 @@
 using Corvane;
 using Engine;
-using Game.Tests.Screens.Menu;
 using Ninja.Content;
 using Ninja.Content.Screens;
 using Zemi;
 using Source = Infrastructure.UiResourcePresenter<UiCoinsPresenter>.SourceType;
+using Game.Tests.Support;
 
 namespace Game.Tests.Publisher;
 

@@ -2,6 +2,7 @@ using Corvane;
 using Engine;
 using Game.Tests.Screens.Menu;
 using Zemi;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens;
 

@@ -4,6 +4,7 @@ using Engine;
 using Zemi;
 using Mode = Zemi.Info.Level.Mode;
 using S = Player.HandSign;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens.Playing;
 
@@ -264,7 +265,7 @@ public class StatePlayingTest : IDisposable
         closes[0]();
         // Leaving went through the main menu, which builds a fresh game; this one stays a stand-in's.
         _run.Host.Step();
-        Game.Tests.Gameplay.NinjaRun.ClearMenuLevel();
+        NinjaRun.ClearMenuLevel();
         Playground.player = _run.Player;
         PlayInfo.onLosed = closes.Add;
         PlayInfo.onWin = closes.Add;

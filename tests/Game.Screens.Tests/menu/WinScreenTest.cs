@@ -1,5 +1,6 @@
 using Engine;
 using Zemi;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens.Menu;
 

@@ -4,6 +4,7 @@ using Game.Tests.Screens.Menu;
 using Zemi;
 using AdAlgorithm = Zemi.Model.CustomAdPlaces.AdAlgorithm;
 using J = Jutsu.JutsuType;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens;
 

@@ -1,5 +1,6 @@
 using Corvane;
 using Game.Tests.Screens.Menu;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens;
 

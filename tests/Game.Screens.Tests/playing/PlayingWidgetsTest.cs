@@ -2,6 +2,7 @@ using Corvane;
 using Engine;
 using Zemi;
 using Mode = Zemi.Info.Level.Mode;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens.Playing;
 

@@ -1,5 +1,6 @@
 using Corvane;
 using Zemi;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens.Menu;
 

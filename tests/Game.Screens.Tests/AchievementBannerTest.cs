@@ -1,6 +1,7 @@
 using Engine;
 using Game.Tests.Screens.Menu;
 using Zemi;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens;
 

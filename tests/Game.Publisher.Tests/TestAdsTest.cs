@@ -295,14 +295,3 @@ public class RewarditialPopupTest : IDisposable
         Assert.Null(GameManager.CurrentPopup);
     }
 }
-
-internal sealed class RecordingOverlay : IScreenOverlay
-{
-    public List<(float, float, float, float, Color)> Rects { get; } = new();
-
-    public List<string> Texts { get; } = new();
-
-    public void FillRect(float x, float y, float width, float height, Color color) => Rects.Add((x, y, width, height, color));
-
-    public void DrawText(string text, float x, float y, float size, Color color, bool bold = false) => Texts.Add(text);
-}

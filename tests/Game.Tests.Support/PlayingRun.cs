@@ -2,10 +2,9 @@ using System.Reflection;
 using System.Text.Json;
 using Corvane;
 using Engine;
-using Game.Tests.Support;
 using Zemi;
 
-namespace Game.Tests.Screens.Playing;
+namespace Game.Tests.Support;
 
 /// <summary>The contract ninja plus what the screen needs of a real one: its state changes, raised on demand.</summary>
 public sealed class StandInPlayer : Player
@@ -35,7 +34,7 @@ public sealed class PlayingRun : IDisposable
         });
         Host.RunUntil(() => GameManager.CurrentState is State_Main && Popup_Loading.instance == null, 600, "the main menu should open and the loading screen close");
         // These tests drive the playing screen with a stand-in ninja, on no level of the game's.
-        Game.Tests.Gameplay.NinjaRun.ClearMenuLevel();
+        NinjaRun.ClearMenuLevel();
         Infrastructure.Profile.Level = profileLevel;
         Player = new SceneObject("Ninja").AddComponent<StandInPlayer>();
         Playground.player = Player;

@@ -2,6 +2,7 @@ using Corvane;
 using Engine;
 using Game.Tests.Screens.Menu;
 using NimbrelBridge.Desktop;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens;
 

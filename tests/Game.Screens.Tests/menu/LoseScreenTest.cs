@@ -1,4 +1,5 @@
 using Zemi;
+using Game.Tests.Support;
 
 namespace Game.Tests.Screens.Menu;
 
