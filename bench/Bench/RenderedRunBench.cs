@@ -7,7 +7,10 @@ namespace Bench;
 /// The frame time of a fight drawn in the real window against the floor of the same display:
 /// first an empty frame (<see cref="EmptyFrameBench"/>) in a process of its own, then the built
 /// desktop program with campaign level N behind the menu and the bot playing it from its first
-/// segment, both at 1280x720 for 600 uncapped frames. Prints the floor, the fight's median and
+/// segment, both at 1280x720, uncapped: 600 frames of the floor, and for the game 1400 frames, of
+/// which the figures leave out those under the loading screen's three seconds (400–900 of them,
+/// as fast as an interface-only frame goes), so that they hold some 500–1000 frames of the
+/// fight whatever the machine's load. Prints the floor, the fight's median and
 /// 99th percentile and their ratios, the draw calls a frame of each pass, the graphics driver and
 /// quality, and the game's peak memory. A quality after the level (low, medium, high) overrides
 /// the machine's default. Needs a display, e.g. Xvfb:
@@ -18,6 +21,7 @@ public static class RenderedRunBench
 {
     public const string Mode = "rendered-run";
     private const int Frames = 600;
+    private const int GameFrames = 1400;
     private const string Size = "1280x720";
 
     public static int Run(string[] args)
@@ -60,7 +64,7 @@ public static class RenderedRunBench
             List<string> game =
             [
                 desktop, "--data", data, "--dev-level", level.ToString(CultureInfo.InvariantCulture), "--size", Size,
-                "--frames", frames, "--stats", "--uncapped", "--attract-after", "0", "--bot",
+                "--frames", GameFrames.ToString(CultureInfo.InvariantCulture), "--stats", "--uncapped", "--attract-after", "0", "--bot",
             ];
             if (quality is not null)
                 game.AddRange(["--quality", quality]);
@@ -78,7 +82,9 @@ public static class RenderedRunBench
             Console.WriteLine($"Rendered run of campaign level {level}, first segment, {Size}:");
             Console.WriteLine(string.Create(c, $"  empty frame (floor): median {floor:0.00} ms"));
             Console.WriteLine(string.Create(c, $"  fight frame: median {median:0.00} ms = {median / floor:0.0}x the floor; 99th percentile {p99:0.00} ms = {p99 / median:0.00}x the median"));
+            Console.WriteLine("  " + frameLine);
             foreach (var line in lines.Where(l => l.StartsWith("Last frame:", StringComparison.Ordinal) || l.StartsWith("Draw calls", StringComparison.Ordinal) ||
+                                                  l.StartsWith("Triangles", StringComparison.Ordinal) ||
                                                   l.StartsWith("Graphics:", StringComparison.Ordinal) || l.StartsWith("Peak memory:", StringComparison.Ordinal)))
                 Console.WriteLine("  " + line);
             return 0;

@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private readonly GraphicsInfo _graphics;
     private readonly List<(int Shadow, int Camera, int Effects)> _drawCalls = new();
     private readonly List<(int Draws, int Quads)> _uiDrawCalls = new();
+    private readonly List<(int Shadow, int ShadowVertices, int Camera, int CameraVertices)> _triangles = new();
 
     // Seconds after launch that the first frame was shown, and that a full-screen cover (the
     // loading screen) first let the view underneath show through.
@@ -172,6 +173,7 @@ public sealed class DesktopHost : IDisposable
     private int Loop()
     {
         var stats = _options.Stats ? new FrameStats(_options.Frames) : null;
+        var coveredFrames = 0;
         var exitCode = 0;
         var frame = 0;
         var frameStart = Stopwatch.GetTimestamp();
@@ -219,11 +221,20 @@ public sealed class DesktopHost : IDisposable
 
             var now = Stopwatch.GetTimestamp();
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
-            stats?.Add(frameMs);
-            if (stats is not null)
+            var ui = _uiRenderer.Counter.TakeFrame();
+            // The figures are of frames that show the game: under a full-screen cover (the loading
+            // screen's three seconds) a frame is only the interface and would hide the view's cost.
+            if (stats is not null && !_covered)
             {
+                stats.Add(frameMs);
                 _drawCalls.Add((_sceneRenderer?.ShadowDrawCalls ?? 0, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0));
-                _uiDrawCalls.Add(_uiRenderer.Counter.TakeFrame());
+                var r = _sceneRenderer;
+                _triangles.Add((r?.ShadowTriangles ?? 0, r?.ShadowVertices ?? 0, r?.Triangles ?? 0, r?.Vertices ?? 0));
+                _uiDrawCalls.Add(ui);
+            }
+            else if (stats is not null)
+            {
+                coveredFrames++;
             }
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             _frameStats.Record(frameMs, work, allocatedNow - allocated);
@@ -236,13 +247,16 @@ public sealed class DesktopHost : IDisposable
         _runtime.EndFrame();
         if (stats is not null)
         {
-            Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight));
+            Console.WriteLine(stats.Summary(_runtime.ScreenWidth, _runtime.ScreenHeight) + $"; {coveredFrames} frames under a full-screen cover left out");
             Console.WriteLine($"Last frame: {_sceneRenderer?.DrawCalls ?? 0} mesh draw calls, {_sceneRenderer?.EffectDrawCalls ?? 0} effect draw calls, {_sceneRenderer?.UploadedMeshes ?? 0} meshes on the GPU.");
             var warm = Math.Min(stats.WarmUp, _drawCalls.Count);
             var counted = _drawCalls.Skip(warm).ToList();
             if (counted.Count > 0)
             {
                 Console.WriteLine($"Draw calls a frame, median: shadow {Median(counted.Select(d => d.Shadow))}, camera {Median(counted.Select(d => d.Camera))}, effects {Median(counted.Select(d => d.Effects))}.");
+                var triangles = _triangles.Skip(warm).ToList();
+                Console.WriteLine($"Triangles a frame, median: camera {Median(triangles.Select(d => d.Camera))} ({Median(triangles.Select(d => d.CameraVertices))} vertices), " +
+                                  $"shadow {Median(triangles.Select(d => d.Shadow))} ({Median(triangles.Select(d => d.ShadowVertices))} vertices).");
                 var ui = _uiDrawCalls.Skip(warm).ToList();
                 Console.WriteLine($"Draw calls of the interface a frame, median: {Median(ui.Select(d => d.Draws))} ({Median(ui.Select(d => d.Quads))} quads).");
             }

@@ -64,10 +64,28 @@ internal sealed class DepthPart
 internal sealed class PreparedMesh
 {
     private DepthPart[]? _depth;
+    private int? _depthVertices;
 
-    public PreparedMesh(MeshPart[] parts) => Parts = parts;
+    public PreparedMesh(MeshPart[] parts)
+    {
+        Parts = parts;
+        foreach (var part in parts)
+        {
+            Triangles += part.Indices.Length / 3;
+            Vertices += part.VertexCount;
+        }
+    }
 
     public MeshPart[] Parts { get; }
+
+    /// <summary>Triangles of all parts (the depth parts have the same ones).</summary>
+    public int Triangles { get; }
+
+    /// <summary>Vertices of all parts.</summary>
+    public int Vertices { get; }
+
+    /// <summary>Vertices of the depth parts.</summary>
+    public int DepthVertices => _depthVertices ??= DepthParts.Sum(p => p.VertexCount);
 
     /// <summary>The parts with their positions shared, made when a depth pass first needs them.</summary>
     public DepthPart[] DepthParts => _depth ??= Array.ConvertAll(Parts, DepthPart.Of);

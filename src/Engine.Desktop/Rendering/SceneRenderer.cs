@@ -66,6 +66,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls of the last frame's shadow pass.</summary>
     public int ShadowDrawCalls { get; private set; }
 
+    /// <summary>Triangles of the last frame's camera pass (its meshes; the effects not counted).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Vertices of the last frame's camera pass.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>Triangles of the last frame's shadow pass.</summary>
+    public int ShadowTriangles => _shadows.Triangles;
+
+    /// <summary>Vertices of the last frame's shadow pass.</summary>
+    public int ShadowVertices => _shadows.Vertices;
+
     /// <summary>Draw calls of the last frame's particles, lines and trails.</summary>
     public int EffectDrawCalls => _effects.DrawCalls;
 
@@ -73,12 +85,19 @@ internal sealed class SceneRenderer : IDisposable
     public int UploadedMeshes => _meshes.Count;
 
     /// <summary>A frame without the 3D view: its counts are zero.</summary>
-    public void Skip() => (DrawCalls, ShadowDrawCalls) = (0, 0);
+    public void Skip()
+    {
+        (DrawCalls, ShadowDrawCalls, Triangles, Vertices) = (0, 0, 0, 0);
+        _shadows.Skip();
+    }
 
     public void Draw(SceneSnapshot scene, int width, int height)
     {
         DrawCalls = 0;
         ShadowDrawCalls = 0;
+        Triangles = 0;
+        Vertices = 0;
+        _shadows.Skip();
         var profile = QualityProfile.Of(QualitySettings.quality);
         var camera = scene.Camera;
         if (camera == null || width <= 0 || height <= 0)
@@ -169,6 +188,8 @@ internal sealed class SceneRenderer : IDisposable
                 var e = entries[i];
                 if (!frustum.Sees(e, out var depth, out var radius) || radius * radius < minRadius * minRadius * depth)
                     continue;
+                Triangles += e.Prepared.Triangles;
+                Vertices += e.Prepared.Vertices;
                 if (e.Look.Transparent)
                     _transparent.Add((depth, i));
                 else if (e.Cell != null)

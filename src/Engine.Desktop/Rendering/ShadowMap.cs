@@ -74,6 +74,15 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Mesh draw calls of the last render.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the last render.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Vertices of the last render.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>A frame without a shadow map: its counts are zero.</summary>
+    public void Skip() => (DrawCalls, Triangles, Vertices) = (0, 0, 0);
+
     public uint DepthTexture => _target.Depth.Id;
 
     /// <summary>World position to the map's clip space (System.Numerics row-vector convention).</summary>
@@ -87,7 +96,7 @@ internal sealed class ShadowMap : IDisposable
     /// </summary>
     public void Render(SceneryCells cells, Vector3 lightDirection, Vector3 focus, bool skipSmall = false)
     {
-        DrawCalls = 0;
+        Skip();
         var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         // A view that only rotates, so the box can be snapped to texels in its space.
         var view = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, lightDirection, up);
@@ -118,6 +127,8 @@ internal sealed class ShadowMap : IDisposable
             if (radius < minRadius || MathF.Abs(centre.X - cx) > Radius + radius || MathF.Abs(centre.Y - cy) > Radius + radius ||
                 centre.Z + radius < near || centre.Z - radius > far)
                 continue;
+            Triangles += e.Prepared.Triangles;
+            Vertices += e.Prepared.DepthVertices;
             if (e.Cell != null)
                 cells.Show(BatchPass.Shadow, e, 0f);
             else
