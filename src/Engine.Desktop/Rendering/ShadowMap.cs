@@ -91,10 +91,12 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>
     /// Renders the casters' depth as seen from a light travelling along <paramref name="lightDirection"/>;
     /// with <paramref name="skipSmall"/>, casters whose bounding sphere is narrower than a texel are left out.
+    /// A caster drawn apart from the cells takes the coarsest level of its mesh that its size in
+    /// texels cannot tell from the finest (<see cref="Mesh.ForSize"/>).
     /// Depth needs no material, so the casters that stand still are drawn with their cells and the
     /// moving ones merged into one stream: a handful of draws.
     /// </summary>
-    public void Render(SceneryCells cells, Vector3 lightDirection, Vector3 focus, bool skipSmall = false)
+    public void Render(SceneryCells cells, MeshCache meshes, Vector3 lightDirection, Vector3 focus, bool skipSmall = false)
     {
         Skip();
         var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -127,12 +129,16 @@ internal sealed class ShadowMap : IDisposable
             if (radius < minRadius || MathF.Abs(centre.X - cx) > Radius + radius || MathF.Abs(centre.Y - cy) > Radius + radius ||
                 centre.Z + radius < near || centre.Z - radius > far)
                 continue;
-            Triangles += e.Prepared.Triangles;
-            Vertices += e.Prepared.DepthVertices;
+            // A moving caster is drawn at the level of its mesh for its size in texels.
+            var drawn = e.Prepared;
+            if (e.Cell == null && mesh.ForSize(radius / texel) is var level && !ReferenceEquals(level, mesh))
+                drawn = meshes.Get(level);
+            Triangles += drawn.Triangles;
+            Vertices += drawn.DepthVertices;
             if (e.Cell != null)
                 cells.Show(BatchPass.Shadow, e, 0f);
             else
-                _moving.Add(e.Prepared, e.World, e.Look);
+                _moving.Add(drawn, e.World, e.Look);
         }
 
         Raylib.BeginTextureMode(_target);
