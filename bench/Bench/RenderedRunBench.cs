@@ -7,12 +7,10 @@ namespace Bench;
 /// The frame time of a fight drawn in the real window against the floor of the same display:
 /// first an empty frame (<see cref="EmptyFrameBench"/>) in a process of its own, then the built
 /// desktop program with campaign level N behind the menu and the bot playing it from its first
-/// segment, both at 1280x720, uncapped: 600 frames of the floor, and for the game 1400 frames, of
-/// which the figures leave out those under the loading screen's three seconds (400–900 of them,
-/// as fast as an interface-only frame goes), so that they hold some 500–1000 frames of the
-/// fight whatever the machine's load. Prints the floor, the fight's median and
-/// 99th percentile and their ratios, the draw calls a frame of each pass, the graphics driver and
-/// quality, and the game's peak memory. A quality after the level (low, medium, high) overrides
+/// segment, both at 1280x720 for 1200 uncapped frames (the game's figures leave out the frames
+/// under the loading screen). Prints the floor, the fight's median and 99th percentile and their
+/// ratios, the draw calls and triangles a frame of each pass, the graphics driver and quality, and
+/// the game's peak memory. A quality after the level (low, medium, high) overrides
 /// the machine's default. Needs a display, e.g. Xvfb:
 /// <c>DISPLAY=:98 LIBGL_ALWAYS_SOFTWARE=1 dotnet run -c Release --project bench/Bench -- rendered-run 4</c>.
 /// Build src/Desktop in the same configuration first.
@@ -20,8 +18,8 @@ namespace Bench;
 public static class RenderedRunBench
 {
     public const string Mode = "rendered-run";
-    private const int Frames = 600;
-    private const int GameFrames = 1400;
+    // The loading screen's frames are left out of the figures; the rest are the fight's.
+    private const int Frames = 1200;
     private const string Size = "1280x720";
 
     public static int Run(string[] args)
@@ -64,7 +62,7 @@ public static class RenderedRunBench
             List<string> game =
             [
                 desktop, "--data", data, "--dev-level", level.ToString(CultureInfo.InvariantCulture), "--size", Size,
-                "--frames", GameFrames.ToString(CultureInfo.InvariantCulture), "--stats", "--uncapped", "--attract-after", "0", "--bot",
+                "--frames", frames, "--stats", "--uncapped", "--attract-after", "0", "--bot",
             ];
             if (quality is not null)
                 game.AddRange(["--quality", quality]);
@@ -82,7 +80,6 @@ public static class RenderedRunBench
             Console.WriteLine($"Rendered run of campaign level {level}, first segment, {Size}:");
             Console.WriteLine(string.Create(c, $"  empty frame (floor): median {floor:0.00} ms"));
             Console.WriteLine(string.Create(c, $"  fight frame: median {median:0.00} ms = {median / floor:0.0}x the floor; 99th percentile {p99:0.00} ms = {p99 / median:0.00}x the median"));
-            Console.WriteLine("  " + frameLine);
             foreach (var line in lines.Where(l => l.StartsWith("Last frame:", StringComparison.Ordinal) || l.StartsWith("Draw calls", StringComparison.Ordinal) ||
                                                   l.StartsWith("Triangles", StringComparison.Ordinal) ||
                                                   l.StartsWith("Graphics:", StringComparison.Ordinal) || l.StartsWith("Peak memory:", StringComparison.Ordinal)))

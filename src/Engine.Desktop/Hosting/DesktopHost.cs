@@ -221,20 +221,20 @@ public sealed class DesktopHost : IDisposable
 
             var now = Stopwatch.GetTimestamp();
             var frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
-            var ui = _uiRenderer.Counter.TakeFrame();
-            // The figures are of frames that show the game: under a full-screen cover (the loading
-            // screen's three seconds) a frame is only the interface and would hide the view's cost.
-            if (stats is not null && !_covered)
+            // The figures are of frames that show the view: frames under the loading screen draw
+            // next to nothing and would pull the median down the faster the game runs.
+            if (stats is not null && _covered)
+            {
+                coveredFrames++;
+                _uiRenderer.Counter.TakeFrame();
+            }
+            else if (stats is not null)
             {
                 stats.Add(frameMs);
                 _drawCalls.Add((_sceneRenderer?.ShadowDrawCalls ?? 0, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0));
                 var r = _sceneRenderer;
                 _triangles.Add((r?.ShadowTriangles ?? 0, r?.ShadowVertices ?? 0, r?.Triangles ?? 0, r?.Vertices ?? 0));
-                _uiDrawCalls.Add(ui);
-            }
-            else if (stats is not null)
-            {
-                coveredFrames++;
+                _uiDrawCalls.Add(_uiRenderer.Counter.TakeFrame());
             }
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
             _frameStats.Record(frameMs, work, allocatedNow - allocated);
