@@ -9,8 +9,8 @@ namespace Bench;
 /// desktop program with campaign level N behind the menu and the bot playing it from its first
 /// segment, both at 1280x720 for 1200 uncapped frames (the game's figures leave out the frames
 /// under the loading screen). Prints the floor, the fight's median and 99th percentile and their
-/// ratios, the draw calls a frame of each pass, the graphics driver and quality, and the game's
-/// peak memory. A quality after the level (low, medium, high) overrides
+/// ratios, the draw calls and triangles a frame of each pass, the graphics driver and quality, and
+/// the game's peak memory. A quality after the level (low, medium, high) overrides
 /// the machine's default. Needs a display, e.g. Xvfb:
 /// <c>DISPLAY=:98 LIBGL_ALWAYS_SOFTWARE=1 dotnet run -c Release --project bench/Bench -- rendered-run 4</c>.
 /// Build src/Desktop in the same configuration first.
@@ -81,6 +81,7 @@ public static class RenderedRunBench
             Console.WriteLine(string.Create(c, $"  empty frame (floor): median {floor:0.00} ms"));
             Console.WriteLine(string.Create(c, $"  fight frame: median {median:0.00} ms = {median / floor:0.0}x the floor; 99th percentile {p99:0.00} ms = {p99 / median:0.00}x the median"));
             foreach (var line in lines.Where(l => l.StartsWith("Last frame:", StringComparison.Ordinal) || l.StartsWith("Draw calls", StringComparison.Ordinal) ||
+                                                  l.StartsWith("Triangles", StringComparison.Ordinal) ||
                                                   l.StartsWith("Graphics:", StringComparison.Ordinal) || l.StartsWith("Peak memory:", StringComparison.Ordinal)))
                 Console.WriteLine("  " + line);
             return 0;

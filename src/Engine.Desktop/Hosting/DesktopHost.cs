@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private readonly GraphicsInfo _graphics;
     private readonly List<(int Shadow, int Camera, int Effects)> _drawCalls = new();
     private readonly List<(int Draws, int Quads)> _uiDrawCalls = new();
+    private readonly List<(int Shadow, int ShadowVertices, int Camera, int CameraVertices)> _triangles = new();
 
     // Seconds after launch that the first frame was shown, and that a full-screen cover (the
     // loading screen) first let the view underneath show through.
@@ -231,6 +232,8 @@ public sealed class DesktopHost : IDisposable
             {
                 stats.Add(frameMs);
                 _drawCalls.Add((_sceneRenderer?.ShadowDrawCalls ?? 0, _sceneRenderer?.DrawCalls ?? 0, _sceneRenderer?.EffectDrawCalls ?? 0));
+                var r = _sceneRenderer;
+                _triangles.Add((r?.ShadowTriangles ?? 0, r?.ShadowVertices ?? 0, r?.Triangles ?? 0, r?.Vertices ?? 0));
                 _uiDrawCalls.Add(_uiRenderer.Counter.TakeFrame());
             }
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
@@ -251,6 +254,9 @@ public sealed class DesktopHost : IDisposable
             if (counted.Count > 0)
             {
                 Console.WriteLine($"Draw calls a frame, median: shadow {Median(counted.Select(d => d.Shadow))}, camera {Median(counted.Select(d => d.Camera))}, effects {Median(counted.Select(d => d.Effects))}.");
+                var triangles = _triangles.Skip(warm).ToList();
+                Console.WriteLine($"Triangles a frame, median: camera {Median(triangles.Select(d => d.Camera))} ({Median(triangles.Select(d => d.CameraVertices))} vertices), " +
+                                  $"shadow {Median(triangles.Select(d => d.Shadow))} ({Median(triangles.Select(d => d.ShadowVertices))} vertices).");
                 var ui = _uiDrawCalls.Skip(warm).ToList();
                 Console.WriteLine($"Draw calls of the interface a frame, median: {Median(ui.Select(d => d.Draws))} ({Median(ui.Select(d => d.Quads))} quads).");
             }

@@ -64,10 +64,28 @@ internal sealed class DepthPart
 internal sealed class PreparedMesh
 {
     private DepthPart[]? _depth;
+    private int? _depthVertices;
 
-    public PreparedMesh(MeshPart[] parts) => Parts = parts;
+    public PreparedMesh(MeshPart[] parts)
+    {
+        Parts = parts;
+        foreach (var part in parts)
+        {
+            Triangles += part.Indices.Length / 3;
+            Vertices += part.VertexCount;
+        }
+    }
 
     public MeshPart[] Parts { get; }
+
+    /// <summary>Triangles of all parts (the depth parts have the same ones).</summary>
+    public int Triangles { get; }
+
+    /// <summary>Vertices of all parts.</summary>
+    public int Vertices { get; }
+
+    /// <summary>Vertices of the depth parts.</summary>
+    public int DepthVertices => _depthVertices ??= DepthParts.Sum(p => p.VertexCount);
 
     /// <summary>The parts with their positions shared, made when a depth pass first needs them.</summary>
     public DepthPart[] DepthParts => _depth ??= Array.ConvertAll(Parts, DepthPart.Of);
@@ -124,6 +142,8 @@ internal sealed class MeshCache
         if (mesh.Vertices.Length == 0 || mesh.Indices.Length == 0)
             return Array.Empty<MeshPart>();
         var indices = OrientedIndices(mesh);
+        if (indices.Length == 0)
+            return Array.Empty<MeshPart>();
         if (mesh.Vertices.Length <= MaxVerticesPerPart)
             return new[] { MakePart(mesh, indices, null) };
 
@@ -166,22 +186,34 @@ internal sealed class MeshCache
     // Engine front faces are clockwise seen from outside; the renderer's mirrored view shows them
     // with the same on-screen winding, and OpenGL wants front faces counter-clockwise. Each triangle
     // is ordered so that its geometric normal agrees with its vertex normals, then reversed.
+    // Triangles without area (a sphere's quads that meet at a pole) cover no pixel and are left out.
     private static int[] OrientedIndices(Mesh mesh)
     {
         var src = mesh.Indices;
         var v = mesh.Vertices;
         var n = mesh.Normals;
         var result = new int[src.Length];
+        var count = 0;
         for (var t = 0; t < src.Length; t += 3)
         {
             int a = src[t], b = src[t + 1], c = src[t + 2];
             var geometric = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            if (HasNoArea(geometric, v[a], v[b], v[c]))
+                continue;
             var clockwiseFront = Vector3.Dot(geometric, n[a] + n[b] + n[c]) >= 0f;
-            result[t] = a;
-            result[t + 1] = clockwiseFront ? c : b;
-            result[t + 2] = clockwiseFront ? b : c;
+            result[count] = a;
+            result[count + 1] = clockwiseFront ? c : b;
+            result[count + 2] = clockwiseFront ? b : c;
+            count += 3;
         }
-        return result;
+        return count == result.Length ? result : result[..count];
+    }
+
+    // Twice the area against the longest edge: zero when two corners coincide or all three lie on a line.
+    private static bool HasNoArea(Vector3 cross, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var edge = MathF.Max((b - a).LengthSquared(), MathF.Max((c - b).LengthSquared(), (a - c).LengthSquared()));
+        return cross.LengthSquared() <= edge * edge * 1e-12f;
     }
 
     /// <param name="vertexMap">Source vertex of each part vertex, or null for all vertices in order.</param>

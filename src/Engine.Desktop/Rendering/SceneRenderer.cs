@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly List<(float Distance, int Index)> _opaque = new();
     private readonly List<(float Distance, int Index)> _transparent = new();
+    private PreparedMesh[] _drawn = Array.Empty<PreparedMesh>();
     private readonly Shader _lit;
     private readonly Shader _sky;
     private readonly bool _litValid;
@@ -66,6 +67,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls of the last frame's shadow pass.</summary>
     public int ShadowDrawCalls { get; private set; }
 
+    /// <summary>Triangles of the last frame's camera pass (its meshes; the effects not counted).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Vertices of the last frame's camera pass.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>Triangles of the last frame's shadow pass.</summary>
+    public int ShadowTriangles => _shadows.Triangles;
+
+    /// <summary>Vertices of the last frame's shadow pass.</summary>
+    public int ShadowVertices => _shadows.Vertices;
+
     /// <summary>Draw calls of the last frame's particles, lines and trails.</summary>
     public int EffectDrawCalls => _effects.DrawCalls;
 
@@ -73,12 +86,19 @@ internal sealed class SceneRenderer : IDisposable
     public int UploadedMeshes => _meshes.Count;
 
     /// <summary>A frame without the 3D view: its counts are zero.</summary>
-    public void Skip() => (DrawCalls, ShadowDrawCalls) = (0, 0);
+    public void Skip()
+    {
+        (DrawCalls, ShadowDrawCalls, Triangles, Vertices) = (0, 0, 0, 0);
+        _shadows.Skip();
+    }
 
     public void Draw(SceneSnapshot scene, int width, int height)
     {
         DrawCalls = 0;
         ShadowDrawCalls = 0;
+        Triangles = 0;
+        Vertices = 0;
+        _shadows.Skip();
         var profile = QualityProfile.Of(QualitySettings.quality);
         var camera = scene.Camera;
         if (camera == null || width <= 0 || height <= 0)
@@ -125,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
             // Centre the shadowed square ahead of the camera, where the eye looks.
             var ahead = new Vector3(forward.X, 0f, forward.Z);
             ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-            _shadows.Render(_cells, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f), skipSmall: profile.MinPixels > 0f);
+            _shadows.Render(_cells, _meshes, lightDirection, position + ahead * (ShadowMap.Radius * 0.7f), skipSmall: profile.MinPixels > 0f);
             ShadowDrawCalls = _shadows.DrawCalls;
             shadows = true;
         }
@@ -164,11 +184,19 @@ internal sealed class SceneRenderer : IDisposable
             _cells.BeginPass(BatchPass.Camera);
             // A renderer smaller than this many pixels across (at its bounding sphere) is left out.
             var minRadius = profile.MinPixels * 0.5f * tanY * 2f / viewHeight;
+            var pixelsPerUnit = viewHeight / (2f * tanY);
+            if (_drawn.Length < entries.Count)
+                _drawn = new PreparedMesh[Math.Max(entries.Count, _drawn.Length * 2)];
             for (var i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
-                if (!frustum.Sees(e, out var depth, out var radius) || radius * radius < minRadius * minRadius * depth)
+                if (!frustum.Sees(e, out var depth, out var radius, out var pixels) || radius * radius < minRadius * minRadius * depth)
                     continue;
+                // A renderer of the cells draws the mesh merged there; one drawn apart, its level for its size on screen.
+                var drawn = e.Cell != null ? e.Prepared : Level(e, pixels * pixelsPerUnit);
+                _drawn[i] = drawn;
+                Triangles += drawn.Triangles;
+                Vertices += drawn.Vertices;
                 if (e.Look.Transparent)
                     _transparent.Add((depth, i));
                 else if (e.Cell != null)
@@ -181,7 +209,7 @@ internal sealed class SceneRenderer : IDisposable
             _opaque.Sort(FrontToBack);
             _moving.Begin();
             foreach (var (_, i) in _opaque)
-                _moving.Add(entries[i].Prepared, entries[i].World, entries[i].Look);
+                _moving.Add(_drawn[i], entries[i].World, entries[i].Look);
             BeginBatches(viewProjection);
             DrawCalls += _moving.Draw();
             DrawCalls += _cells.Draw(BatchPass.Camera);
@@ -191,7 +219,7 @@ internal sealed class SceneRenderer : IDisposable
                 _transparent.Sort(BackToFront);
                 _blended.Begin();
                 foreach (var (_, i) in _transparent)
-                    _blended.Add(entries[i].Prepared, entries[i].World, entries[i].Look);
+                    _blended.Add(_drawn[i], entries[i].World, entries[i].Look);
                 Rlgl.DisableDepthMask();
                 DrawCalls += _blended.Draw();
                 Rlgl.EnableDepthMask();
@@ -209,6 +237,14 @@ internal sealed class SceneRenderer : IDisposable
             if (scaled)
                 EndTarget(width, height);
         }
+    }
+
+    /// <summary>The level of the renderer's mesh for a bounding sphere of <paramref name="pixels"/> in radius.</summary>
+    private PreparedMesh Level(SceneryCells.Entry e, float pixels)
+    {
+        var mesh = e.Mesh!;
+        var level = mesh.ForSize(pixels);
+        return ReferenceEquals(level, mesh) ? e.Prepared : _meshes.Get(level);
     }
 
     public void Dispose()
@@ -365,7 +401,10 @@ internal sealed class SceneRenderer : IDisposable
             _far = far;
         }
 
-        public bool Sees(SceneryCells.Entry e, out float depth, out float radius)
+        /// <param name="depth">The squared distance to the bounding sphere's centre.</param>
+        /// <param name="pixels">The sphere's radius on screen at one unit of focal length: radius times
+        /// distance over the squared view depth, which also counts its stretch towards the edges.</param>
+        public bool Sees(SceneryCells.Entry e, out float depth, out float radius, out float pixels)
         {
             var r = e.Renderer;
             var mesh = e.Mesh!;
@@ -375,6 +414,7 @@ internal sealed class SceneRenderer : IDisposable
             radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             var c = Vector3.Transform(centre, _view);
             depth = c.LengthSquared();
+            pixels = c.Z > _near ? radius * MathF.Sqrt(depth) / (c.Z * c.Z) : float.MaxValue;
             if (c.Z + radius < _near || c.Z - radius > _far)
                 return false;
             if ((c.X - c.Z * _tanX) / _lenX > radius || (-c.X - c.Z * _tanX) / _lenX > radius)

@@ -74,6 +74,15 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Mesh draw calls of the last render.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the last render.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Vertices of the last render.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>A frame without a shadow map: its counts are zero.</summary>
+    public void Skip() => (DrawCalls, Triangles, Vertices) = (0, 0, 0);
+
     public uint DepthTexture => _target.Depth.Id;
 
     /// <summary>World position to the map's clip space (System.Numerics row-vector convention).</summary>
@@ -82,12 +91,14 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>
     /// Renders the casters' depth as seen from a light travelling along <paramref name="lightDirection"/>;
     /// with <paramref name="skipSmall"/>, casters whose bounding sphere is narrower than a texel are left out.
+    /// A caster drawn apart from the cells takes the coarsest level of its mesh that its size in
+    /// texels cannot tell from the finest (<see cref="Mesh.ForSize"/>).
     /// Depth needs no material, so the casters that stand still are drawn with their cells and the
     /// moving ones merged into one stream: a handful of draws.
     /// </summary>
-    public void Render(SceneryCells cells, Vector3 lightDirection, Vector3 focus, bool skipSmall = false)
+    public void Render(SceneryCells cells, MeshCache meshes, Vector3 lightDirection, Vector3 focus, bool skipSmall = false)
     {
-        DrawCalls = 0;
+        Skip();
         var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         // A view that only rotates, so the box can be snapped to texels in its space.
         var view = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, lightDirection, up);
@@ -118,10 +129,16 @@ internal sealed class ShadowMap : IDisposable
             if (radius < minRadius || MathF.Abs(centre.X - cx) > Radius + radius || MathF.Abs(centre.Y - cy) > Radius + radius ||
                 centre.Z + radius < near || centre.Z - radius > far)
                 continue;
+            // A moving caster is drawn at the level of its mesh for its size in texels.
+            var drawn = e.Prepared;
+            if (e.Cell == null && mesh.ForSize(radius / texel) is var level && !ReferenceEquals(level, mesh))
+                drawn = meshes.Get(level);
+            Triangles += drawn.Triangles;
+            Vertices += drawn.DepthVertices;
             if (e.Cell != null)
                 cells.Show(BatchPass.Shadow, e, 0f);
             else
-                _moving.Add(e.Prepared, e.World, e.Look);
+                _moving.Add(drawn, e.World, e.Look);
         }
 
         Raylib.BeginTextureMode(_target);

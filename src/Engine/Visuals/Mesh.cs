@@ -40,6 +40,34 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
 
+    /// <summary>
+    /// The same shape with fewer steps around, drawn instead of this one while the renderer's
+    /// bounding sphere is at most <see cref="CoarserBelow"/> pixels (or shadow texels) in radius,
+    /// where the two cannot be told apart; it may have a coarser one of its own.
+    /// </summary>
+    public Mesh? Coarser { get; private set; }
+
+    /// <summary>Bounding-sphere radius, in pixels, at or below which <see cref="Coarser"/> is drawn.</summary>
+    public float CoarserBelow { get; private set; }
+
+    /// <summary>Gives this mesh its coarser level, once, while it is made; returns this mesh.</summary>
+    public Mesh WithCoarser(Mesh coarser, float below)
+    {
+        if (Coarser is not null)
+            throw new InvalidOperationException($"Mesh {name} has a coarser level already.");
+        (Coarser, CoarserBelow) = (coarser, below);
+        return this;
+    }
+
+    /// <summary>The coarsest level of this mesh that still looks the same at a bounding-sphere radius of <paramref name="pixels"/>.</summary>
+    public Mesh ForSize(float pixels)
+    {
+        var m = this;
+        while (m.Coarser is not null && pixels <= m.CoarserBelow)
+            m = m.Coarser;
+        return m;
+    }
+
     public override string ToString() => name;
 }
 

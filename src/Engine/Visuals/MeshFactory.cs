@@ -2,25 +2,82 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Procedural primitive meshes, unit sized and centred on the origin unless said otherwise. Shared and cached.</summary>
+/// <summary>
+/// Procedural primitive meshes, unit sized and centred on the origin unless said otherwise. Shared and cached.
+/// The round ones of more than a few steps around carry coarser levels of themselves
+/// (<see cref="Mesh.Coarser"/>) for when they are drawn small.
+/// </summary>
 public static class MeshFactory
 {
+    /// <summary>Steps around of the coarser levels a round mesh is given, finest first.</summary>
+    private static readonly int[] CoarserSteps = { 16, 12, 8, 6 };
+
+    // Round meshes of fewer steps around are left as they are: their facets are their look.
+    private const int LeastStepsForLevels = 10;
+
     private static readonly Dictionary<string, Mesh> _cache = new();
 
     public static Mesh Cube => Cached("cube", BuildCube);
     public static Mesh Sphere => SphereOf(16, 24);
-    public static Mesh Cylinder => Cached("cylinder", () => BuildCylinder(1f, 1f, 20));
-    public static Mesh Cone => Cached("cone", () => BuildCylinder(1f, 0f, 20));
+    public static Mesh Cylinder => Cached("cylinder", () => WithLevels(BuildCylinder(1f, 1f, 20), 20, steps => Frustum(0.5f, 0.5f, steps)));
+    public static Mesh Cone => Cached("cone", () => WithLevels(BuildCylinder(1f, 0f, 20), 20, steps => Frustum(0.5f, 0f, steps)));
     public static Mesh Plane => Cached("plane", BuildPlane);
-    public static Mesh Capsule => Cached("capsule", () => BuildCapsule(12, 20));
+    public static Mesh Capsule => CapsuleOf(12, 20);
 
     /// <summary>A frustum from radius <paramref name="bottom"/> to <paramref name="top"/>, height 1, base at y = -0.5.</summary>
     public static Mesh Frustum(float bottom, float top, int sides = 20) =>
-        Cached($"frustum-{bottom:0.###}-{top:0.###}-{sides}", () => BuildCylinder(bottom * 2f, top * 2f, sides));
+        Cached($"frustum-{bottom:0.###}-{top:0.###}-{sides}",
+            () => WithLevels(BuildCylinder(bottom * 2f, top * 2f, sides), sides, steps => Frustum(bottom, top, steps)));
 
     /// <summary>A sphere of diameter 1 with <paramref name="rings"/> rings of <paramref name="segments"/> quads; low counts give a faceted look.</summary>
     public static Mesh SphereOf(int rings, int segments) =>
-        Cached(rings == 16 && segments == 24 ? "sphere" : $"sphere-{rings}-{segments}", () => BuildSphere(rings, segments));
+        Cached(rings == 16 && segments == 24 ? "sphere" : $"sphere-{rings}-{segments}",
+            () => WithLevels(BuildSphere(rings, segments), segments,
+                steps => SphereOf(Math.Max(2, (int)MathF.Round(steps * rings / (float)segments)), steps), rings));
+
+    /// <summary>A capsule 2 tall and 1 across with <paramref name="rings"/> rings (even) over its two ends.</summary>
+    public static Mesh CapsuleOf(int rings, int segments) =>
+        Cached(rings == 12 && segments == 20 ? "capsule" : $"capsule-{rings}-{segments}",
+            () => WithLevels(BuildCapsule(rings, segments), segments,
+                steps => CapsuleOf(2 * Math.Max(1, (int)MathF.Round(steps * rings / (2f * segments))), steps), rings));
+
+    /// <summary>
+    /// The bounding-sphere radius in pixels up to which <paramref name="mesh"/>, a round shape of
+    /// <paramref name="stepsAround"/> straight steps around its circle (and, for a ball,
+    /// <paramref name="stepsOver"/> steps over a whole meridian), stays within half a pixel of the
+    /// true round shape (and so of any finer level of it): a polygon of N sides strays
+    /// r (1 - cos(pi / N)) from its circle of radius r, a ball's facet r (1 - cos(pi / N) cos(pi / M)),
+    /// and r is at most the bounding radius over the bounds' ratio to the round radius, however
+    /// the mesh is scaled.
+    /// </summary>
+    public static float SilhouetteLimit(Mesh mesh, int stepsAround, int stepsOver = 0)
+    {
+        var round = 0f;
+        foreach (var v in mesh.Vertices)
+            round = MathF.Max(round, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
+        var bounding = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
+        if (round <= 0f || stepsAround < 3)
+            return 0f;
+        var over = stepsOver >= 3 ? MathF.Cos(MathF.PI / stepsOver) : 1f;
+        return 0.5f * (bounding / round) / (1f - MathF.Cos(MathF.PI / stepsAround) * over);
+    }
+
+    // Chains the next coarser level (of the first step count below this one's) onto a round mesh.
+    // A sphere's rings step through half a circle, so its outline has twice as many steps that way.
+    private static Mesh WithLevels(Mesh mesh, int steps, Func<int, Mesh> coarserOf, int rings = 0)
+    {
+        if (steps < LeastStepsForLevels)
+            return mesh;
+        foreach (var next in CoarserSteps)
+        {
+            if (next >= steps)
+                continue;
+            var coarser = coarserOf(next);
+            var over = rings > 0 ? 2 * Math.Max(2, (int)MathF.Round(next * rings / (float)steps)) : 0;
+            return mesh.WithCoarser(coarser, SilhouetteLimit(coarser, next, over));
+        }
+        return mesh;
+    }
 
     private static Mesh Cached(string key, Func<Mesh> build)
     {

@@ -134,6 +134,31 @@ public class BatchingTest
     }
 
     [Fact]
+    public void Triangles_without_area_are_left_out_and_the_rest_cover_the_same_surface()
+    {
+        // A sphere's quads that meet at a pole each have one triangle whose corners coincide.
+        var sphere = MeshFactory.SphereOf(6, 8);
+
+        var part = MeshCache.Prepare(sphere)[0];
+
+        Assert.Equal(sphere.Indices.Length / 3 - 2 * 8, part.Indices.Length / 3);
+        Assert.Equal(Area(sphere.Vertices, sphere.Indices), Area(part.Positions, part.Indices), 4);
+        for (var t = 0; t < part.Indices.Length; t += 3)
+            Assert.True(Vector3.Cross(part.Positions[part.Indices[t + 1]] - part.Positions[part.Indices[t]], part.Positions[part.Indices[t + 2]] - part.Positions[part.Indices[t]]).Length() > 1e-6f);
+    }
+
+    private static float Area<T>(Vector3[] positions, IReadOnlyList<T> indices) where T : System.Numerics.IBinaryInteger<T>
+    {
+        var area = 0f;
+        for (var t = 0; t < indices.Count; t += 3)
+        {
+            var (a, b, c) = (positions[int.CreateChecked(indices[t])], positions[int.CreateChecked(indices[t + 1])], positions[int.CreateChecked(indices[t + 2])]);
+            area += Vector3.Cross(b - a, c - a).Length() * 0.5f;
+        }
+        return area;
+    }
+
+    [Fact]
     public void The_depth_copy_of_a_mesh_shares_its_positions_and_keeps_every_triangle()
     {
         var part = MeshCache.Prepare(MeshFactory.Cube)[0];

@@ -20,9 +20,15 @@ internal static class EnemyMeshes
         _pill = null;
     }
 
-    public static Mesh Ball => _ball ??= BuildBall(8, 12);
+    public static Mesh Ball => _ball ??= Levels(BuildBall(8, 12), BuildBall(5, 8), 10, BuildBall(4, 6), 8);
 
-    public static Mesh Pill => _pill ??= BuildPill(8, 12);
+    public static Mesh Pill => _pill ??= Levels(BuildPill(8, 12), BuildPill(6, 8), 12, BuildPill(4, 6), 8);
+
+    // The mesh with coarser levels of 8 and 6 steps around (and the given steps over a whole
+    // meridian, twice the rings), drawn where a figure is too small on screen (or in the shadow
+    // map) for the steps to show.
+    private static Mesh Levels(Mesh fine, Mesh middle, int middleOver, Mesh coarse, int coarseOver) =>
+        fine.WithCoarser(middle.WithCoarser(coarse, MeshFactory.SilhouetteLimit(coarse, 6, coarseOver)), MeshFactory.SilhouetteLimit(middle, 8, middleOver));
 
     private static Mesh BuildBall(int rings, int segments)
     {
