@@ -199,6 +199,8 @@ internal sealed class FontSet : IDisposable
             {
                 try
                 {
+                    // A process that ended mid-write leaves its temporary file beside the atlas.
+                    SafeFile.DeleteLeftovers(path);
                     SafeFile.WriteAllBytes(path, atlas.Serialize(key));
                 }
                 catch (Exception e)
