@@ -9,7 +9,7 @@ namespace Engine.Desktop.Rendering;
 /// travel in the vertices' normal, so consecutive texts of any outline stay in one draw call.
 /// Only glyph runs are drawn through the shader; everything else of the interface keeps raylib's
 /// default shader (the <see cref="Plain"/> switch), which a software renderer fills much faster:
-/// a full-screen panel through the text shader cost it about fifteen milliseconds more.
+/// the full-screen loading panel took about twice as long a frame through the text shader.
 /// </summary>
 internal sealed class GlyphBatch : IDisposable
 {
