@@ -66,9 +66,13 @@ public sealed class FontAtlasTest : IDisposable
     public void A_cached_atlas_is_read_back_whole_and_a_changed_key_builds_anew()
     {
         int[] codepoints = ['A', 'g', '?', ' ', 0xFEE7];
+        // What a process killed while writing the cache leaves behind.
+        var leftover = CachePath + Engine.SafeFile.TempSuffix + "-0123456789ab";
+        File.WriteAllBytes(leftover, [1, 2, 3]);
         var (built, fromCache) = FontSet.LoadAtlas(Files, codepoints, _cache, waitForWrite: true);
         Assert.False(fromCache);
         Assert.True(File.Exists(CachePath));
+        Assert.False(File.Exists(leftover));
 
         var (read, again) = FontSet.LoadAtlas(Files, codepoints, _cache);
         Assert.True(again);

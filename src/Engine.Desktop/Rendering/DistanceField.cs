@@ -61,8 +61,11 @@ internal sealed class DistanceField
                 _inner[i] = d < 0 ? d * d : 0;
             }
         }
-        Transform(_outer, gw, gh);
-        Transform(_inner, gw, gh);
+        // Only the bitmap's columns hold seeds, so only they change in the column pass (the others
+        // stay far from ink, and at distance zero from the outside). After it, every row outside
+        // the bitmap's rows is zero in the inner grid; the outer grid needs all its rows.
+        Transform(_outer, gw, gh, pad, pad + width, 0, gh);
+        Transform(_inner, gw, gh, pad, pad + width, pad, pad + height);
 
         var ow = gw / downsample;
         var oh = gh / downsample;
@@ -98,10 +101,11 @@ internal sealed class DistanceField
             array = new T[length];
     }
 
-    // Squared distances to the nearest zero cell, in place: columns first, then rows.
-    private void Transform(double[] grid, int width, int height)
+    // Squared distances to the nearest zero cell, in place: the columns [x0, x1) first, then the
+    // rows [y0, y1).
+    private void Transform(double[] grid, int width, int height, int x0, int x1, int y0, int y1)
     {
-        for (var x = 0; x < width; x++)
+        for (var x = x0; x < x1; x++)
         {
             for (var y = 0; y < height; y++)
                 _f[y] = grid[y * width + x];
@@ -109,7 +113,7 @@ internal sealed class DistanceField
             for (var y = 0; y < height; y++)
                 grid[y * width + x] = _d[y];
         }
-        for (var y = 0; y < height; y++)
+        for (var y = y0; y < y1; y++)
         {
             var row = y * width;
             for (var x = 0; x < width; x++)

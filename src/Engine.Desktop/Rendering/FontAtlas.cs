@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
@@ -46,7 +45,7 @@ internal sealed class FontAtlas
     public const int AtlasWidth = 2048;
 
     // Bump when the field, the layout of the atlas or the cache file changes.
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 3;
 
     private static readonly byte[] Magic = "NJFA"u8.ToArray();
 
@@ -66,31 +65,21 @@ internal sealed class FontAtlas
 
     public AtlasGlyph[][] Faces { get; }
 
-    /// <summary>Names the fonts' bytes, the codepoints and every parameter of the field: a cache of another key is stale.</summary>
+    /// <summary>
+    /// Names the fonts' bytes, the codepoints and every parameter of the field: a cache of another
+    /// key is stale. A fast 64-bit hash of each file is enough to notice a changed font (and keeps
+    /// the cryptography libraries from loading before the first frame).
+    /// </summary>
     public static string Key(IReadOnlyList<byte[]> fontFiles, int[] codepoints)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var number = new byte[4];
-        void Add(int value)
-        {
-            BinaryPrimitives.WriteInt32LittleEndian(number, value);
-            hash.AppendData(number);
-        }
-        Add(FormatVersion);
-        Add(MetricSize);
-        Add(Downsample);
-        Add(Pad);
-        Add(AtlasWidth);
-        Add(codepoints.Length);
-        foreach (var c in codepoints)
-            Add(c);
-        Add(fontFiles.Count);
+        var numbers = new List<int> { FormatVersion, MetricSize, Downsample, Pad, AtlasWidth, codepoints.Length };
+        numbers.AddRange(codepoints);
+        numbers.Add(fontFiles.Count);
+        var key = new System.Text.StringBuilder();
+        key.Append(Checksum(System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(numbers))).ToString("x16"));
         foreach (var file in fontFiles)
-        {
-            Add(file.Length);
-            hash.AppendData(file);
-        }
-        return Convert.ToHexString(hash.GetHashAndReset());
+            key.Append('-').Append(file.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(':').Append(Checksum(file).ToString("x16"));
+        return key.ToString();
     }
 
     // ---- building ------------------------------------------------------------------------

@@ -4,27 +4,31 @@ using RlColor = Raylib_cs.Color;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Puts glyph quads into raylib's batch under the interface shader (<see cref="TextShaders"/>).
-/// A distance-field glyph is one quad however wide its outline: the outline's width and colour
-/// travel in the vertices' normal, so texts of different outlines stay in one draw call as long
-/// as the texture does not change. Between <see cref="Begin"/> and <see cref="End"/> everything
-/// raylib draws goes through the shader (plain vertices are drawn as raylib's default shader would).
+/// Puts glyph quads into raylib's batch under the text shader (<see cref="TextShaders"/>). A
+/// distance-field glyph is one quad however wide its outline: the outline's width and colour
+/// travel in the vertices' normal, so consecutive texts of any outline stay in one draw call.
+/// Only glyph runs are drawn through the shader; everything else of the interface keeps raylib's
+/// default shader (the <see cref="Plain"/> switch), which a software renderer fills much faster:
+/// the full-screen loading panel took about twice as long a frame through the text shader.
 /// </summary>
 internal sealed class GlyphBatch : IDisposable
 {
     // A plain vertex's normal: what raylib's own quads carry.
     private const float PlainZ = 1f;
 
-    /// <summary>Outline alpha as the shader gets it: today's overlapping outline copies read nearly opaque.</summary>
+    /// <summary>Outline alpha as the shader gets it: the overlapping outline copies texts had before read nearly opaque.</summary>
     private const int OutlineLayers = 3;
 
     private readonly Shader _shader;
+    private readonly bool _valid;
     private int _depth;
+    private bool _textMode;
 
     public GlyphBatch()
     {
         _shader = Raylib.LoadShaderFromMemory(TextShaders.Vertex, TextShaders.Fragment);
-        if (!Raylib.IsShaderValid(_shader))
+        _valid = Raylib.IsShaderValid(_shader);
+        if (!_valid)
         {
             Log.Error("[Desktop] The text shader did not compile; texts are drawn without their outlines.");
             return;
@@ -33,27 +37,39 @@ internal sealed class GlyphBatch : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "spread"), spread, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Glyph quads drawn since the counter was last read.</summary>
-    public int Quads { get; set; }
+    /// <summary>Counts the draw calls the shader switches flush, when the interface pass counts them.</summary>
+    public UiDrawCounter? Counter { get; set; }
 
-    /// <summary>Starts drawing through the interface shader (nested calls only count).</summary>
-    public void Begin()
-    {
-        if (_depth++ == 0 && Raylib.IsShaderValid(_shader))
-            Raylib.BeginShaderMode(_shader);
-    }
+    /// <summary>Starts a stretch of interface drawing (nested calls only count); <see cref="End"/> leaves the text shader.</summary>
+    public void Begin() => _depth++;
 
     public void End()
     {
         if (_depth == 0)
             return;
-        if (--_depth == 0 && Raylib.IsShaderValid(_shader))
-            Raylib.EndShaderMode();
+        if (--_depth == 0)
+            Plain();
+    }
+
+    /// <summary>Back to raylib's default shader for what is not a glyph (a flush, if a text run came before).</summary>
+    public void Plain()
+    {
+        if (!_textMode)
+            return;
+        Counter?.Flush();
+        Raylib.EndShaderMode();
+        _textMode = false;
     }
 
     /// <summary>Room in the batch for <paramref name="glyphs"/> quads of the face's texture; call before the glyphs of a run.</summary>
-    public static void BeginRun(UiFont face, int glyphs)
+    public void BeginRun(UiFont face, int glyphs)
     {
+        if (!_textMode && face.DistanceField && _valid)
+        {
+            Counter?.Flush();
+            Raylib.BeginShaderMode(_shader);
+            _textMode = true;
+        }
         Rlgl.CheckRenderBatchLimit(glyphs * 4);
         Rlgl.SetTexture(face.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -89,7 +105,8 @@ internal sealed class GlyphBatch : IDisposable
                 alpha = (int)MathF.Round(255f * (1f - MathF.Pow(1f - outline.A / 255f, OutlineLayers)));
             }
             var rgb565 = (outline.R >> 3) << 11 | (outline.G >> 2) << 5 | outline.B >> 3;
-            Rlgl.Normal3f(alpha * 256 + Math.Min(width, 255), rgb565, -1f);
+            // Ratios to z survive raylib's normalising; with a tiny z (parts of 65536 and more) glyphs were seen drawn as plain quads.
+            Rlgl.Normal3f((alpha * 256 + Math.Min(width, 255)) / 65536f, rgb565 / 65536f, -1f);
         }
         else
         {
@@ -115,7 +132,6 @@ internal sealed class GlyphBatch : IDisposable
         Rlgl.Vertex2f(x1, y1);
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(x1, y0);
-        Quads++;
     }
 
     /// <summary>A single-colour line without outline, from (x, y), at <paramref name="size"/> pixels; returns the pen's end.</summary>
@@ -138,7 +154,7 @@ internal sealed class GlyphBatch : IDisposable
 
     public void Dispose()
     {
-        if (Raylib.IsShaderValid(_shader))
+        if (_valid)
             Raylib.UnloadShader(_shader);
     }
 }

@@ -29,6 +29,7 @@ internal sealed class ScreenOverlay : IScreenOverlay
     {
         if (width <= 0f || height <= 0f || color.a <= 0f)
             return;
+        _fonts.Batch.Plain();
         Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), ColorConvert.ToRl(color));
     }
 

@@ -1,12 +1,11 @@
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the interface shader. It draws everything of the interface pass so texts
-/// and shapes share raylib's batch: a vertex whose normal has a negative z is a glyph of the
-/// distance-field atlas, any other is plain textured colour (raylib's own default). raylib scales
-/// a normal to unit length, so a glyph's outline travels in the ratios of its normal's parts to
-/// minus z: x / -z is the outline's alpha (0 to 255) times 256 plus its width in 32nds of a
-/// texel, y / -z its colour as 5-6-5 bits. Fill and outline come from one quad.
+/// GLSL 330 sources of the text shader: a glyph of the distance-field atlas, its fill and its
+/// outline from one quad. raylib scales a normal to unit length, so a glyph's outline travels in
+/// the ratios of its normal's parts to minus z, each a 16-bit number over 65536 (so z stays well
+/// away from zero): x / -z is the outline's alpha (0 to 255) times 256 plus its width in 32nds of
+/// a texel, y / -z its colour as 5-6-5 bits.
 /// </summary>
 internal static class TextShaders
 {
@@ -47,11 +46,6 @@ internal static class TextShaders
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            if (glyphStyle.z >= 0.0)
-            {
-                finalColor = texel * colDiffuse * fragColor;
-                return;
-            }
             // Signed distance to the glyph's edge in atlas texels (inside positive), and how many
             // texels one pixel of the screen spans here: the edge is smoothed over one pixel.
             float inside = (texel.r - 0.5) * 2.0 * spread;
@@ -59,7 +53,7 @@ internal static class TextShaders
             float pixel = max(0.5 * (span.x + span.y), 0.001);
             vec4 fill = fragColor * colDiffuse;
             float fillAlpha = clamp(inside / pixel + 0.5, 0.0, 1.0) * fill.a;
-            vec2 style = floor(glyphStyle.xy / -glyphStyle.z + 0.5);
+            vec2 style = floor(glyphStyle.xy / -glyphStyle.z * 65536.0 + 0.5);
             float width = mod(style.x, 256.0) / 32.0;
             if (width <= 0.0)
             {

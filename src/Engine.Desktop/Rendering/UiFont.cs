@@ -137,7 +137,7 @@ internal sealed class FontSet : IDisposable
 
     private GlyphBatch? _batch;
 
-    /// <summary>Draws the glyphs of every face (and, while begun, everything else of the interface pass); made when first drawn with.</summary>
+    /// <summary>Draws the glyphs of every face; made when first drawn with.</summary>
     public GlyphBatch Batch => _batch ??= new GlyphBatch();
 
     public UiFont Regular { get; }
@@ -147,6 +147,7 @@ internal sealed class FontSet : IDisposable
     public bool FauxBold { get; }
 
     public UiFont Face(bool bold) => bold ? Bold : Regular;
+
 
     /// <summary>Loads the faces (from the atlas cache in <paramref name="cacheFolder"/> when it holds this atlas); needs the window.</summary>
     public static FontSet Load(string? cacheFolder)
@@ -198,6 +199,8 @@ internal sealed class FontSet : IDisposable
             {
                 try
                 {
+                    // A process that ended mid-write leaves its temporary file beside the atlas.
+                    SafeFile.DeleteLeftovers(path);
                     SafeFile.WriteAllBytes(path, atlas.Serialize(key));
                 }
                 catch (Exception e)

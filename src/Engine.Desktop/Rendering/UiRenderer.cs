@@ -31,7 +31,11 @@ internal sealed class UiRenderer : IDisposable
     private bool _drawRootGraphics;
     private int _frame;
 
-    public UiRenderer(FontSet fonts) => _fonts = fonts;
+    public UiRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+        _fonts.Batch.Counter = _counter;
+    }
 
     /// <summary>Counts the pass's draw calls and quads (for the frame figures) while enabled.</summary>
     public UiDrawCounter Counter => _counter;
@@ -182,6 +186,7 @@ internal sealed class UiRenderer : IDisposable
     {
         if (Runtime.Current?.Focus is not { Visible: true, Current: Component focused } || !focused.SceneObject.ActiveInHierarchy || focused.RectTransform is not { } rt)
             return;
+        _fonts.Batch.Plain();
         var r = rt.CanvasRect;
         const float pad = 6f;
         var px = new Rect((r.x - pad) * _canvasScale, (r.y - pad) * _canvasScale, (r.width + pad * 2) * _canvasScale, (r.height + pad * 2) * _canvasScale);
@@ -279,6 +284,7 @@ internal sealed class UiRenderer : IDisposable
         switch (g)
         {
             case Image image:
+                _fonts.Batch.Plain();
                 DrawImage(image, px, tint, alpha, unitToPixel * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)), rt.LocalEulerAngles.Z);
                 break;
             case Text text:
@@ -440,7 +446,7 @@ internal sealed class UiRenderer : IDisposable
                 if (face is not null)
                     GlyphBatch.EndRun();
                 face = glyphFace;
-                GlyphBatch.BeginRun(face, glyphs.Count - i);
+                batch.BeginRun(face, glyphs.Count - i);
             }
             var c = color;
             if (!fixedColor && g.HasColor)
