@@ -32,9 +32,12 @@ public class MeshBatchTest
         Assert.Equal(2, first.Length);
         Assert.Equal(first, again);
         Assert.NotSame(first[0], moved[0]);
-        Assert.Same(first[1], moved[1]);
+        // What a part hides depends on the whole build, so the other material is merged again, the same.
+        Assert.Equal(first[1].Vertices, moved[1].Vertices);
+        Assert.Equal(first[1].Indices, moved[1].Indices);
         Assert.Equal(first[0].Vertices[0] + Vector3.UnitX, moved[0].Vertices[0]);
-        Assert.Equal(first[0].Vertices.Length, Shapes.Box.Vertices.Length + Shapes.Cylinder.Vertices.Length);
+        // The cylinder stands in the red box: its bottom cap (a centre and nine rim vertices) is hidden there.
+        Assert.Equal(first[0].Vertices.Length, Shapes.Box.Vertices.Length + Shapes.Cylinder.Vertices.Length - 10);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f), first[0].Colors![^1]);
     }
 
@@ -46,7 +49,7 @@ public class MeshBatchTest
         var meshes = Build(b =>
         {
             for (var i = 0; i < boxes; i++)
-                b.Add(Shapes.Box, new Vector3(i, 0, 0), Vector3.One, Quaternion.Identity, Color.White);
+                b.Add(Shapes.Box, new Vector3(i * 2, 0, 0), Vector3.One, Quaternion.Identity, Color.White);
         });
 
         Assert.Equal([60_000 / per * per, 10 * per], meshes.Select(m => m.Vertices.Length));

@@ -170,7 +170,7 @@ internal abstract class CampaignEnvironmentBuilder
         var centre = (min + max) * 0.5f;
         backdrop.Patch(new Vector3(centre.X, -0.08f, centre.Z), new Vector2(900f, 900f), OuterColor);
         DressBackdrop(backdrop, min, max, ref rng);
-        backdrop.Build(root.Transform, "Backdrop");
+        backdrop.Build(root.Transform, "Backdrop", floor: 0f);
         return root;
     }
 
@@ -251,7 +251,7 @@ internal abstract class CampaignEnvironmentBuilder
         BuildWalls(site);
         PlaceObstacles(site);
         DressSegment(site);
-        site.batch.Build(t, "Scenery");
+        site.batch.Build(t, "Scenery", floor: 0f);
     }
 
     private void BuildGround(SegmentSite site)

@@ -145,7 +145,7 @@ internal static class CourtyardArena
             var a = i / 10f * MathF.Tau;
             b.Mountain(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * rng.Range(110f, 140f), rng.Range(45f, 65f), rng.Range(50f, 80f), new Color(0.36f, 0.34f, 0.5f), Snow);
         }
-        b.Build(o.Transform, "Scenery");
+        b.Build(o.Transform, "Scenery", floor: 0f);
         return root;
     }
 

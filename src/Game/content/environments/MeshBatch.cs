@@ -39,10 +39,17 @@ internal sealed class MeshBatch
         PartCount++;
     }
 
-    /// <summary>One child object per material (and per full chunk) under <paramref name="parent"/>, at its origin.</summary>
-    public void Build(Transform parent, string name)
+    /// <summary>
+    /// One child object per material (and per full chunk) under <paramref name="parent"/>, at its
+    /// origin. Faces no one can see are left out (<see cref="HiddenFaces"/>): those inside another
+    /// opaque part, and, given the <paramref name="floor"/> no eye goes below (the ground of scenery
+    /// that never moves), the ones facing down onto it.
+    /// </summary>
+    public void Build(Transform parent, string name, float? floor = null)
     {
         var n = 0;
+        var faces = new BatchFaces(_groups.SelectMany(g => g.Value.Select(p => (p, g.Key.Transparent))).ToArray(), floor);
+        var offset = 0;
         foreach (var (key, parts) in _groups)
         {
             var first = 0;
@@ -59,7 +66,7 @@ internal sealed class MeshBatch
                 {
                     var o = new SceneObject($"{name} {n++}", parent: parent);
                     var renderer = o.AddComponent<MeshRenderer>();
-                    renderer.mesh = MergedMeshes.Get($"{name} {n}", parts, first, i - first);
+                    renderer.mesh = MergedMeshes.Get($"{name} {n}", parts, first, i - first, faces, offset + first);
                     renderer.material = new Material
                     {
                         color = key.Color,
@@ -72,6 +79,7 @@ internal sealed class MeshBatch
                 first = i;
                 vertices = i < parts.Count ? parts[i].Mesh.Vertices.Length : 0;
             }
+            offset += parts.Count;
         }
         _groups.Clear();
         PartCount = 0;
@@ -80,6 +88,66 @@ internal sealed class MeshBatch
     private readonly record struct MaterialKey(Color Color, Color Emission, bool Transparent);
 
     internal readonly record struct Part(Mesh Mesh, Matrix4x4 Matrix, Color Tint);
+}
+
+/// <summary>
+/// Every part of one batch build, of all its materials, and which of their triangles are hidden,
+/// found once when a merge first needs them (a build whose meshes are all shared from the last
+/// one finds none).
+/// </summary>
+internal sealed class BatchFaces
+{
+    private readonly (MeshBatch.Part Part, bool Transparent)[] _parts;
+    private readonly float? _floor;
+    private bool[]?[]? _hidden;
+
+    public BatchFaces((MeshBatch.Part Part, bool Transparent)[] parts, float? floor)
+    {
+        _parts = parts;
+        _floor = floor;
+        var h = new HashCode();
+        h.Add(floor);
+        Span<int> bits = stackalloc int[MergedMeshes.PartNumbers];
+        foreach (var (part, transparent) in parts)
+        {
+            h.Add(RuntimeHelpers.GetHashCode(part.Mesh));
+            h.Add(transparent);
+            MergedMeshes.Bits(part, bits);
+            foreach (var b in bits)
+                h.Add(b);
+        }
+        Hash = h.ToHashCode();
+    }
+
+    public int Hash { get; }
+
+    /// <summary>The hidden triangles of part <paramref name="index"/> (in build order), or null when none is.</summary>
+    public bool[]? Hidden(int index)
+    {
+        _hidden ??= HiddenFaces.Find(Array.ConvertAll(_parts, p => new HiddenFaces.Part(p.Part.Mesh, p.Part.Matrix, !p.Transparent)), _floor);
+        return _hidden[index];
+    }
+
+    public bool SameAs(BatchFaces other)
+    {
+        if (ReferenceEquals(this, other))
+            return true;
+        if (Hash != other.Hash || _floor != other._floor || _parts.Length != other._parts.Length)
+            return false;
+        Span<int> a = stackalloc int[MergedMeshes.PartNumbers];
+        Span<int> b = stackalloc int[MergedMeshes.PartNumbers];
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            var (x, y) = (_parts[i], other._parts[i]);
+            if (!ReferenceEquals(x.Part.Mesh, y.Part.Mesh) || x.Transparent != y.Transparent)
+                return false;
+            MergedMeshes.Bits(x.Part, a);
+            MergedMeshes.Bits(y.Part, b);
+            if (!a.SequenceEqual(b))
+                return false;
+        }
+        return true;
+    }
 }
 
 /// <summary>
@@ -96,22 +164,24 @@ internal static class MergedMeshes
     private static readonly Dictionary<int, List<Entry>> _entries = new();
     private static readonly Queue<Entry> _order = new();
 
-    public static Mesh Get(string name, List<MeshBatch.Part> parts, int first, int count)
+    /// <param name="faces">The whole build's parts, which decide what of these is hidden.</param>
+    /// <param name="offset">Where <paramref name="first"/> is among them.</param>
+    public static Mesh Get(string name, List<MeshBatch.Part> parts, int first, int count, BatchFaces faces, int offset)
     {
-        var hash = Hash(name, parts, first, count);
+        var hash = HashCode.Combine(Hash(name, parts, first, count), faces.Hash);
         lock (_lock)
         {
             if (_entries.TryGetValue(hash, out var candidates))
             {
                 foreach (var e in candidates)
                 {
-                    if (e.Name == name && Same(e.Parts, parts, first, count))
+                    if (e.Name == name && Same(e.Parts, parts, first, count) && e.Faces.SameAs(faces))
                         return e.Mesh;
                 }
             }
         }
-        var mesh = Merge(name, parts, first, count);
-        var entry = new Entry(hash, name, parts.GetRange(first, count).ToArray(), mesh);
+        var mesh = Merge(name, parts, first, count, faces, offset);
+        var entry = new Entry(hash, name, parts.GetRange(first, count).ToArray(), faces, mesh);
         lock (_lock)
         {
             if (!_entries.TryGetValue(hash, out var list))
@@ -130,7 +200,8 @@ internal static class MergedMeshes
         return mesh;
     }
 
-    private static Mesh Merge(string name, List<MeshBatch.Part> parts, int first, int count)
+    // The parts' triangles that can be seen, and only the vertices those use.
+    private static Mesh Merge(string name, List<MeshBatch.Part> parts, int first, int count, BatchFaces faces, int offset)
     {
         var total = 0;
         var indexTotal = 0;
@@ -145,24 +216,45 @@ internal static class MergedMeshes
         var indices = new int[indexTotal];
         var v = 0;
         var k = 0;
+        var used = Array.Empty<int>();
         for (var p = first; p < first + count; p++)
         {
             var (mesh, matrix, tint) = parts[p];
-            var start = v;
+            var hidden = faces.Hidden(offset + p - first);
+            var source = mesh.Indices;
+            // Each vertex of the part that a kept triangle uses, numbered in the merged mesh.
+            if (used.Length < mesh.Vertices.Length)
+                used = new int[mesh.Vertices.Length];
+            Array.Fill(used, -1, 0, mesh.Vertices.Length);
+            for (var t = 0; t < source.Length; t += 3)
+            {
+                if (hidden is not null && hidden[t / 3])
+                    continue;
+                for (var c = 0; c < 3; c++)
+                {
+                    var i = source[t + c];
+                    if (used[i] < 0)
+                        used[i] = v++;
+                    indices[k++] = used[i];
+                }
+            }
             Matrix4x4.Invert(matrix, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var meshColors = mesh.Colors;
-            for (var i = 0; i < mesh.Vertices.Length; i++, v++)
+            for (var i = 0; i < mesh.Vertices.Length; i++)
             {
-                vertices[v] = Vector3.Transform(mesh.Vertices[i], matrix);
+                var at = used[i];
+                if (at < 0)
+                    continue;
+                vertices[at] = Vector3.Transform(mesh.Vertices[i], matrix);
                 var normal = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                normals[v] = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-                colors[v] = meshColors is null ? tint : meshColors[i] * tint;
+                normals[at] = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+                colors[at] = meshColors is null ? tint : meshColors[i] * tint;
             }
-            foreach (var index in mesh.Indices)
-                indices[k++] = start + index;
         }
-        return new Mesh(name, vertices, normals, indices, colors);
+        if (v < total)
+            (vertices, normals, colors) = (vertices[..v], normals[..v], colors[..v]);
+        return new Mesh(name, vertices, normals, k < indexTotal ? indices[..k] : indices, colors);
     }
 
     private static int Hash(string name, List<MeshBatch.Part> parts, int first, int count)
@@ -200,9 +292,9 @@ internal static class MergedMeshes
     }
 
     // A part's placement (16 numbers) and tint (4), compared bit for bit.
-    private const int PartNumbers = 20;
+    internal const int PartNumbers = 20;
 
-    private static void Bits(in MeshBatch.Part part, Span<int> into)
+    internal static void Bits(in MeshBatch.Part part, Span<int> into)
     {
         var m = part.Matrix;
         MemoryMarshal.Cast<Matrix4x4, int>(MemoryMarshal.CreateReadOnlySpan(ref m, 1)).CopyTo(into);
@@ -210,7 +302,7 @@ internal static class MergedMeshes
         MemoryMarshal.Cast<Color, int>(MemoryMarshal.CreateReadOnlySpan(ref t, 1)).CopyTo(into[16..]);
     }
 
-    private sealed record Entry(int Hash, string Name, MeshBatch.Part[] Parts, Mesh Mesh);
+    private sealed record Entry(int Hash, string Name, MeshBatch.Part[] Parts, BatchFaces Faces, Mesh Mesh);
 }
 
 /// <summary>Low-cost primitives for scenery, unit sized and centred like those of <see cref="MeshFactory"/>.</summary>
