@@ -17,6 +17,9 @@ internal sealed class UiShapes
 
     private const int MaxSegments = 16;
 
+    // How far (pixels) a corner's chords may stray inside its true arc.
+    private const float ArcTolerance = 0.25f;
+
     // Both paths share their normals: the same corner angles at different radii.
     private readonly Vector2[] _outer = new Vector2[4 * (MaxSegments + 1)];
     private readonly Vector2[] _inner = new Vector2[4 * (MaxSegments + 1)];
@@ -27,30 +30,82 @@ internal sealed class UiShapes
     {
         if (w <= 0f || h <= 0f)
             return;
-        radius = Math.Clamp(radius, 0f, MathF.Min(w, h) * 0.5f);
-        outline = Math.Clamp(outline, 0f, MathF.Min(w, h) * 0.5f);
-        var segments = radius <= 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(radius / 2.5f), 2, MaxSegments);
+        radius = ClampRadius(radius, w, h);
+        outline = ClampRadius(outline, w, h);
+        var segments = CornerSegments(radius);
         var count = Path(_outer, _normals, x, y, w, h, radius, segments);
         var gradient = new Gradient(y, h, top, bottom);
+        var filled = top.A != 0 || bottom.A != 0;
 
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         if (outline <= 0.01f || outlineColor.A == 0)
         {
-            Fan(_outer, count, x + w * 0.5f, y + h * 0.5f, gradient);
-            Fringe(_outer, _normals, count, Feather, gradient, default, useGradient: true);
+            if (filled)
+            {
+                Interior(_outer, segments, new Slices(x, y, w, h, radius), gradient);
+                Fringe(_outer, _normals, count, Feather, gradient, default, useGradient: true);
+            }
         }
         else
         {
             var innerRadius = MathF.Max(radius - outline, 0f);
             Path(_inner, _normals, x + outline, y + outline, w - outline * 2f, h - outline * 2f, innerRadius, segments);
-            Fan(_inner, count, x + w * 0.5f, y + h * 0.5f, gradient);
+            if (filled)
+                Interior(_inner, segments, new Slices(x + outline, y + outline, w - outline * 2f, h - outline * 2f, innerRadius), gradient);
             Ring(_outer, _inner, count, outlineColor);
             Fringe(_outer, _normals, count, Feather, gradient, outlineColor, useGradient: false);
             Fringe(_inner, _normals, count, -Feather, gradient, outlineColor, useGradient: false);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A corner radius (or outline width) made to fit: at most half the shorter side, never negative.</summary>
+    public static float ClampRadius(float radius, float w, float h) =>
+        float.IsNaN(radius) ? 0f : Math.Clamp(radius, 0f, MathF.Max(MathF.Min(w, h) * 0.5f, 0f));
+
+    /// <summary>
+    /// Segments of a quarter arc of this radius in pixels: the fewest whose chords stray at most
+    /// <see cref="ArcTolerance"/> from the true arc (invisible under the one-pixel feather).
+    /// </summary>
+    public static int CornerSegments(float radius)
+    {
+        if (!(radius > 0.5f))
+            return 1;
+        var step = MathF.Acos(1f - MathF.Min(ArcTolerance / radius, 1f));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / (2f * step)), 2, MaxSegments);
+    }
+
+    /// <summary>
+    /// A rounded rectangle's inside cut into a middle column, two side columns and four corner
+    /// squares: the columns are plain quads and only the corners follow the arcs, so no thin
+    /// triangle crosses the whole shape (a software rasteriser pays for every tile one touches).
+    /// </summary>
+    public readonly record struct Slices(float X, float Y, float W, float H, float Radius)
+    {
+        public Rect Middle => new(X + Radius, Y, W - Radius * 2f, H);
+
+        public Rect Left => new(X, Y + Radius, Radius, H - Radius * 2f);
+
+        public Rect Right => new(X + W - Radius, Y + Radius, Radius, H - Radius * 2f);
+
+        /// <summary>The square of corner 0..3 (clockwise from the top-left); its arc's centre is its inner corner.</summary>
+        public Rect Corner(int corner) => corner switch
+        {
+            0 => new Rect(X, Y, Radius, Radius),
+            1 => new Rect(X + W - Radius, Y, Radius, Radius),
+            2 => new Rect(X + W - Radius, Y + H - Radius, Radius, Radius),
+            _ => new Rect(X, Y + H - Radius, Radius, Radius),
+        };
+
+        public Vector2 ArcCentre(int corner) => corner switch
+        {
+            0 => new Vector2(X + Radius, Y + Radius),
+            1 => new Vector2(X + W - Radius, Y + Radius),
+            2 => new Vector2(X + W - Radius, Y + H - Radius),
+            _ => new Vector2(X + Radius, Y + H - Radius),
+        };
     }
 
     /// <summary>
@@ -174,19 +229,42 @@ internal sealed class UiShapes
         return count;
     }
 
-    private static void Fan(Vector2[] points, int count, float cx, float cy, Gradient g)
+    // The columns as quads, each corner as a fan about its arc's centre over the path's points.
+    private static void Interior(Vector2[] points, int segments, Slices slices, Gradient g)
     {
-        var centre = g.At(cy);
-        for (var i = 0; i < count; i++)
+        Quad(slices.Middle, g);
+        Quad(slices.Left, g);
+        Quad(slices.Right, g);
+        if (slices.Radius <= 0f)
+            return;
+        for (var corner = 0; corner < 4; corner++)
         {
-            var a = points[i];
-            var b = points[(i + 1) % count];
-            var cb = g.At(b.Y);
-            Vertex(cx, cy, centre);
-            Vertex(a.X, a.Y, g.At(a.Y));
-            Vertex(b.X, b.Y, cb);
-            Vertex(b.X, b.Y, cb);
+            var c = slices.ArcCentre(corner);
+            var cc = g.At(c.Y);
+            var first = corner * (segments + 1);
+            for (var s = 0; s < segments; s++)
+            {
+                var a = points[first + s];
+                var b = points[first + s + 1];
+                var cb = g.At(b.Y);
+                Vertex(c.X, c.Y, cc);
+                Vertex(a.X, a.Y, g.At(a.Y));
+                Vertex(b.X, b.Y, cb);
+                Vertex(b.X, b.Y, cb);
+            }
         }
+    }
+
+    private static void Quad(Rect r, Gradient g)
+    {
+        if (r.width <= 0f || r.height <= 0f)
+            return;
+        var top = g.At(r.y);
+        var bottom = g.At(r.yMax);
+        Vertex(r.x, r.y, top);
+        Vertex(r.x, r.yMax, bottom);
+        Vertex(r.xMax, r.yMax, bottom);
+        Vertex(r.xMax, r.y, top);
     }
 
     private static void Ring(Vector2[] outer, Vector2[] inner, int count, RlColor color)
