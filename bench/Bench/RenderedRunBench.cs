@@ -35,7 +35,7 @@ public static class RenderedRunBench
             Console.Error.WriteLine($"{Mode} draws in a window: set DISPLAY (for example start Xvfb :98 -screen 0 1280x720x24 and use DISPLAY=:98).");
             return 2;
         }
-        var desktop = FindDesktop();
+        var desktop = DesktopProgram.Find();
         if (desktop is null)
         {
             Console.Error.WriteLine($"{Mode}: the desktop program is not built; run 'dotnet build -c Release src/Desktop' first.");
@@ -51,7 +51,7 @@ public static class RenderedRunBench
         try
         {
             var frames = Frames.ToString(CultureInfo.InvariantCulture);
-            var (floorCode, floorLines, floorErrors) = RunDotnet([typeof(RenderedRunBench).Assembly.Location, EmptyFrameBench.Mode, frames, Size]);
+            var (floorCode, floorLines, floorErrors) = DesktopProgram.Run([typeof(RenderedRunBench).Assembly.Location, EmptyFrameBench.Mode, frames, Size]);
             var floor = floorLines.Select(MedianOf).FirstOrDefault(m => m > 0);
             if (floorCode != 0 || floor <= 0)
             {
@@ -66,7 +66,7 @@ public static class RenderedRunBench
             ];
             if (quality is not null)
                 game.AddRange(["--quality", quality]);
-            var (code, lines, errors) = RunDotnet(game);
+            var (code, lines, errors) = DesktopProgram.Run(game);
             var frameLine = lines.FirstOrDefault(l => l.StartsWith("Frame time at", StringComparison.Ordinal));
             if (code != 0 || frameLine is null)
             {
@@ -92,20 +92,6 @@ public static class RenderedRunBench
         }
     }
 
-    private static (int Code, List<string> Lines, string Errors) RunDotnet(IEnumerable<string> args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var lines = new List<string>();
-        while (process.StandardOutput.ReadLine() is { } line)
-            lines.Add(line);
-        process.WaitForExit();
-        return (process.ExitCode, lines, errors.Result);
-    }
-
     // "Frame time at WxH over N frames (...): median M ms (...), 99th percentile P ms (...)"
     private static double MedianOf(string line) => NumberAfter(line, "median ");
 
@@ -119,22 +105,5 @@ public static class RenderedRunBench
         var rest = line[(at + label.Length)..];
         var end = rest.IndexOf(' ');
         return double.TryParse(end < 0 ? rest : rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
-    }
-
-    // The desktop program of this checkout, in the bench's own configuration when built, else the other.
-    private static string? FindDesktop()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Ninja.slnx")))
-            dir = dir.Parent;
-        if (dir is null)
-            return null;
-        foreach (var configuration in new[] { "Release", "Debug" })
-        {
-            var path = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, "net10.0", "Desktop.dll");
-            if (File.Exists(path))
-                return path;
-        }
-        return null;
     }
 }

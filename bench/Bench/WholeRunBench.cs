@@ -7,7 +7,10 @@ namespace Bench;
 /// The headless simulation rate of a standard seeded self-play run:
 /// <c>dotnet run -c Release --project bench/Bench -- headless-run 5</c> (levels, default 5).
 /// Prints the bot's summary, then the run's speed as multiples of real time: the whole run (boot
-/// and level builds included) and its median frame; then its longest frame.
+/// and level builds included) and its median frame; then its longest frame. When the desktop
+/// program is built, the same run follows in it (<c>--headless-bot</c>, in a process of its own):
+/// the code a player's machine runs, compiled ahead of time in a Release build, where the bench's
+/// own run compiles every method as it first meets it.
 /// </summary>
 public static class WholeRunBench
 {
@@ -29,7 +32,56 @@ public static class WholeRunBench
         Console.WriteLine(string.Create(c,
             $"steady frames: {Ratio(frameSeconds, report.frameMedianMs / 1000):0}x real time ({report.frameMedianMs * 1000:0} us a frame for {frameSeconds * 1000:0.0} ms of game)"));
         Console.WriteLine(string.Create(c, $"longest frame: {report.frameMaxMs:0.0} ms; 99th percentile {report.frameP99Ms:0.00} ms"));
-        return report.Failed ? 1 : 0;
+        var desktopFailed = RunDesktop(levels);
+        return report.Failed || desktopFailed ? 1 : 0;
+    }
+
+    // The desktop program's own headless run prints "frames: F, simulated S s in W s wall (...)"
+    // and "frame time: median M ms, ...".
+    private static bool RunDesktop(int levels)
+    {
+        if (DesktopProgram.Find() is not { } desktop)
+        {
+            Console.WriteLine("desktop program: not built ('dotnet build -c Release src/Desktop' adds its run)");
+            return false;
+        }
+        var data = Directory.CreateTempSubdirectory("ninja-headless-").FullName;
+        try
+        {
+            var (code, lines, errors) = DesktopProgram.Run([desktop, "--headless-bot", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data", data]);
+            var run = lines.Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("frames: ", StringComparison.Ordinal));
+            var frame = lines.Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("frame time: median ", StringComparison.Ordinal));
+            if (code != 0 || run is null || frame is null)
+            {
+                Console.Error.WriteLine($"desktop program: its headless run ended with code {code} and no figures.");
+                Console.Error.WriteLine(errors);
+                return true;
+            }
+            var frames = NumberAfter(run, "frames: ", ',');
+            var simulated = NumberAfter(run, "simulated ", ' ');
+            var wall = NumberAfter(run, " in ", ' ');
+            var medianMs = NumberAfter(frame, "median ", ' ');
+            var frameSeconds = frames > 0 ? simulated / frames : 0;
+            var c = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(c, $"desktop program, whole run: {Ratio(simulated, wall):0}x real time"));
+            Console.WriteLine(string.Create(c,
+                $"desktop program, steady frames: {Ratio(frameSeconds, medianMs / 1000):0}x real time ({medianMs * 1000:0} us a frame)"));
+            return false;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static double NumberAfter(string line, string label, char end)
+    {
+        var at = line.IndexOf(label, StringComparison.Ordinal);
+        if (at < 0)
+            return 0;
+        var rest = line[(at + label.Length)..];
+        var stop = rest.IndexOf(end);
+        return double.TryParse(stop < 0 ? rest : rest[..stop], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 
     private static double Ratio(double simulated, double wall) => wall > 0 ? simulated / wall : 0;
