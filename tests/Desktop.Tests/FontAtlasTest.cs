@@ -129,10 +129,10 @@ public sealed class FontAtlasTest : IDisposable
     }
 
     [Fact]
-    public void Each_mip_level_is_the_mean_of_the_texels_above_it()
+    public void Each_mip_level_of_the_one_channel_atlas_is_the_mean_of_the_texels_above_it()
     {
         var pixels = new byte[] { 0, 100, 200, 40, 255, 255, 0, 0 }; // 4 x 2
-        var (chain, levels) = FontAtlas.WithMipmaps(pixels, 4, 2);
+        var (chain, levels) = MipChain.Build(pixels, 4, 2, channels: 1);
         Assert.Equal(3, levels); // 4x2, 2x1, 1x1
         Assert.Equal(pixels.Concat(new byte[] { 153, 60, 107 }), chain);
     }

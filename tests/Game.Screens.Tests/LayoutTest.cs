@@ -29,18 +29,6 @@ public class LayoutTest
 
     private const float Slack = 1.5f;
 
-    // How the game itself opens the screens that need more than opening (the rest open as they are).
-    private static readonly Dictionary<string, Action<GameState>> Setups = new()
-    {
-        ["State_Win"] = s => ((State_Win)s).Setup(null),
-        ["State_Lose"] = s => ((State_Lose)s).Setup(null),
-        ["Popup_Pause"] = s => ((Popup_Pause)s).Setup(_ => { }),
-        ["Popup_Skills"] = s => ((Popup_Skills)s).Setup(null),
-        ["Popup_StartUpgrade"] = s => ((Popup_StartUpgrade)s).Setup(Jutsu.JutsuType.FireBall, 2, null, "start_campaign"),
-        ["Popup_Confirm"] = s => ((Popup_Confirm)s).Setup("Are you sure?", true, true, null),
-        ["Popup_Rewarditial"] = s => ((Popup_Rewarditial)s).Setup("Free coins", "Watch a short video for a reward.", Zemi.Config.CustomAdPlaces.powerUp, (_, _) => { }),
-    };
-
     // Small popups whose corner reaches the menu's counter on 4:3 and 5:4 windows; the rest leave it in sight or show their own.
     private static readonly HashSet<string> CoversTheCounterOnNarrowScreens = [];
 
@@ -58,10 +46,7 @@ public class LayoutTest
         Infrastructure.Profile.Level = 40;
         Infrastructure.Profile.EarnCoins(987654, "test", "layout");
         var problems = new List<string>();
-        var templates = host.Runtime.Resources.TemplatePaths
-            .Where(p => p.StartsWith(GameManager.StatesPath, StringComparison.Ordinal))
-            .Select(p => p[GameManager.StatesPath.Length..])
-            .Where(n => n != "State_Playing")
+        var templates = EveryScreen.Names(host)
             .OrderBy(n => n.StartsWith("Popup_", StringComparison.Ordinal) ? 0 : 1)
             .ThenBy(n => n, StringComparer.Ordinal)
             .ToList();
@@ -71,10 +56,9 @@ public class LayoutTest
         host.StepSeconds(2.5f);
         foreach (var name in templates)
         {
-            var state = Open(host, name);
-            Assert.True(state != null, $"{name} did not open");
+            var state = EveryScreen.Open(host, name);
             host.StepSeconds(2.5f);
-            problems.AddRange(new LayoutCheck(measure, width, height).Run(state!.SceneObject).Select(p => $"{name}: {p}"));
+            problems.AddRange(new LayoutCheck(measure, width, height).Run(state.SceneObject).Select(p => $"{name}: {p}"));
             if (GameManager.CurrentState is { } behind && behind != state && !CoversTheCounterOnNarrowScreens.Contains(name))
                 problems.AddRange(new LayoutCheck(measure, width, height).CoversCounters(state.SceneObject, behind.SceneObject).Select(p => $"{name}: {p}"));
             // Some popups stop game time while they are up; the next screen starts from a fresh menu.
@@ -104,21 +88,6 @@ public class LayoutTest
             problems.Add($"Start did not start the level (on {GameManager.CurrentState?.GetType().Name}, popup {GameManager.CurrentPopup?.GetType().Name})");
 
         Assert.True(problems.Count == 0, $"{width}x{height}:\n  " + string.Join("\n  ", problems));
-    }
-
-    private static GameState? Open(HeadlessHost host, string name)
-    {
-        var template = host.Runtime.Resources.Load<GameState>(GameManager.StatesPath + name);
-        Assert.True(template != null, $"{name} has no screen component");
-        var type = template!.GetType();
-        var open = name.StartsWith("Popup_", StringComparison.Ordinal)
-            ? typeof(GameManager).GetMethod(nameof(GameManager.OpenPopup), Type.EmptyTypes)!
-            : typeof(GameManager).GetMethod(nameof(GameManager.OpenState))!;
-        var args = open.GetParameters().Length == 0 ? Array.Empty<object>() : new object[] { false };
-        var state = (GameState?)open.MakeGenericMethod(type).Invoke(null, args);
-        if (state != null && Setups.TryGetValue(name, out var setup))
-            setup(state);
-        return state;
     }
 }
 

@@ -18,19 +18,6 @@ public sealed class PersianScreensTest
     private static readonly Regex Latin = new("[A-Za-z0-9]");
     private static readonly Regex Tag = new("<[^>]*>");
 
-    // How the game itself opens the screens that need more than opening.
-    private static readonly Dictionary<string, Action<GameState>> Setups = new()
-    {
-        ["State_Win"] = s => ((State_Win)s).Setup(null),
-        ["Popup_Achievement"] = s => ((Popup_Achievement)s).Setup(null),
-        ["State_Lose"] = s => ((State_Lose)s).Setup(null),
-        ["Popup_Pause"] = s => ((Popup_Pause)s).Setup(_ => { }),
-        ["Popup_Skills"] = s => ((Popup_Skills)s).Setup(null),
-        ["Popup_StartUpgrade"] = s => ((Popup_StartUpgrade)s).Setup(Jutsu.JutsuType.FireBall, 2, null, "start_campaign"),
-        ["Popup_Confirm"] = s => ((Popup_Confirm)s).SetupByKey("Are you sure?", true, true, null),
-        ["Popup_Rewarditial"] = s => ((Popup_Rewarditial)s).Setup("Free coins", "Watch a short video for a reward.", Zemi.Config.CustomAdPlaces.powerUp, (_, _) => { }),
-    };
-
     [Fact]
     public void Every_screen_reads_in_persian()
     {
@@ -52,26 +39,12 @@ public sealed class PersianScreensTest
             }
         }
 
-        var names = host.Runtime.Resources.TemplatePaths
-            .Where(p => p.StartsWith(GameManager.StatesPath, StringComparison.Ordinal))
-            .Select(p => p[GameManager.StatesPath.Length..])
-            .Where(n => n != "State_Playing")
-            .OrderBy(n => n, StringComparer.Ordinal)
-            .ToList();
-        foreach (var name in names)
+        foreach (var name in EveryScreen.Names(host))
         {
-            var template = host.Runtime.Resources.Load<GameState>(GameManager.StatesPath + name)!;
-            var open = name.StartsWith("Popup_", StringComparison.Ordinal)
-                ? typeof(GameManager).GetMethod(nameof(GameManager.OpenPopup), Type.EmptyTypes)!
-                : typeof(GameManager).GetMethod(nameof(GameManager.OpenState))!;
-            var args = open.GetParameters().Length == 0 ? Array.Empty<object>() : new object[] { false };
-            var state = (GameState?)open.MakeGenericMethod(template.GetType()).Invoke(null, args);
-            Assert.True(state != null, $"{name} did not open");
-            if (Setups.TryGetValue(name, out var setup))
-                setup(state!);
+            var state = EveryScreen.Open(host, name);
             // Long enough for the win card's payout to count up.
             host.StepSeconds(5f);
-            Look(name, state!.SceneObject);
+            Look(name, state.SceneObject);
             GameManager.ClosePopup(closeAll: true);
             Time.TimeScale = 1f;
             GameManager.OpenState<State_Main>(true);

@@ -63,7 +63,7 @@ internal sealed class EffectTextures : IDisposable
         return StripAlpha(v) * (0.3f + 0.7f * wave * wave);
     }
 
-    private static unsafe Texture2D Upload(int width, int height, Func<float, float, float> alpha, TextureWrap wrap)
+    private static Texture2D Upload(int width, int height, Func<float, float, float> alpha, TextureWrap wrap)
     {
         var pixels = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
@@ -78,22 +78,6 @@ internal sealed class EffectTextures : IDisposable
                 pixels[i + 3] = a;
             }
         }
-        var (levels, count) = MipChain.Build(pixels, width, height, 4);
-        Texture2D texture;
-        fixed (byte* data = levels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = count,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, wrap);
-        return texture;
+        return MipChain.Upload(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 4, wrap);
     }
 }

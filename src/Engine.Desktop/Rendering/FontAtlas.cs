@@ -187,47 +187,6 @@ internal sealed class FontAtlas
         }
     }
 
-    /// <summary>
-    /// The texels followed by every smaller level down to one texel, each the mean of 2x2 texels of
-    /// the level above (an odd last row or column is left out), as one block; and the level count.
-    /// </summary>
-    public static (byte[] Pixels, int Levels) WithMipmaps(byte[] pixels, int width, int height)
-    {
-        var total = 0;
-        var levels = 0;
-        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            total += w * h;
-            levels++;
-            if (w == 1 && h == 1)
-                break;
-        }
-        var result = new byte[total];
-        pixels.AsSpan(0, width * height).CopyTo(result);
-        int from = 0, to = width * height, pw = width, ph = height;
-        while (pw > 1 || ph > 1)
-        {
-            var w = Math.Max(1, pw / 2);
-            var h = Math.Max(1, ph / 2);
-            var dx = pw > 1 ? 1 : 0;
-            var dy = ph > 1 ? pw : 0;
-            for (var y = 0; y < h; y++)
-            {
-                var row = from + y * (ph > 1 ? 2 : 1) * pw;
-                for (var x = 0; x < w; x++)
-                {
-                    var i = row + x * (pw > 1 ? 2 : 1);
-                    result[to + y * w + x] = (byte)((result[i] + result[i + dx] + result[i + dy] + result[i + dy + dx] + 2) >> 2);
-                }
-            }
-            from = to;
-            to += w * h;
-            pw = w;
-            ph = h;
-        }
-        return (result, levels);
-    }
-
     // ---- the cache file ------------------------------------------------------------------
 
     /// <summary>The file's bytes: a header with the key, the glyph tables, the texels and a checksum of all before it.</summary>

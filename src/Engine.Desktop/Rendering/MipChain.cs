@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
@@ -49,5 +51,30 @@ internal static class MipChain
             ph = h;
         }
         return (levels, count);
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="pixels"/> with its whole mip chain, sampled trilinearly: the one way
+    /// the interface's pictures, the effects' textures and the font atlas reach the driver.
+    /// </summary>
+    public static unsafe Texture2D Upload(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        var (levels, count) = Build(pixels, width, height, channels);
+        Texture2D texture;
+        fixed (byte* data = levels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = count,
+                Format = format,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, wrap);
+        return texture;
     }
 }

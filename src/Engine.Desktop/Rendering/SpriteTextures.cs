@@ -58,26 +58,8 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     // Sprites are drawn smaller than painted (icons), so they carry their mip chain.
-    private static unsafe Texture2D Upload(Sprite sprite)
-    {
-        var (levels, count) = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, 4);
-        Texture2D texture;
-        fixed (byte* pixels = levels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = count,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
+    private static Texture2D Upload(Sprite sprite) =>
+        MipChain.Upload(sprite.Pixels, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 4);
 
     private sealed class Entry
     {

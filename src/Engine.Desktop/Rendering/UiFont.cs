@@ -227,29 +227,11 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    // The mip chain is averaged here rather than by the driver: a software driver takes a
-    // hundred milliseconds over what this does in one or two.
-    private static unsafe Texture2D Upload(FontAtlas atlas)
-    {
-        var (pixels, levels) = FontAtlas.WithMipmaps(atlas.Pixels, atlas.Width, atlas.Height);
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = atlas.Width,
-                Height = atlas.Height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedGrayscale,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        // Mipmaps keep small captions from shimmering; distances average as well as coverage does.
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
+    // The mip chain is averaged on the processor rather than by the driver: a software driver
+    // takes a hundred milliseconds over what this does in one or two. Mipmaps keep small
+    // captions from shimmering; distances average as well as coverage does.
+    private static Texture2D Upload(FontAtlas atlas) =>
+        MipChain.Upload(atlas.Pixels, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
 
     public void Dispose()
     {

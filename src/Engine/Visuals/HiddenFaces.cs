@@ -5,11 +5,13 @@ namespace Engine;
 
 /// <summary>
 /// Finds the triangles of a set of placed meshes that no eye above the floor can see: those
-/// inside another part that is a closed convex solid (a post half sunk in a wall, a wall's top
-/// under its roof), those lying on such a solid's face and facing into it (two boxes touching),
-/// and those facing straight down at or below the floor (bottoms resting on the ground). Leaving
-/// them out draws the same pixels and the same shadows: a ray that crossed a hidden face is still
-/// inside a solid there and leaves it through a face that is kept.
+/// inside another part that is a closed convex solid with flat faces (a post half sunk in a wall,
+/// a cap standing in a box), those lying on such a solid's face and facing into it (two boxes
+/// touching), and those facing straight down at or below the floor (bottoms resting on the
+/// ground). Leaving them out draws the same pixels and the same shadows: a ray that crossed a
+/// hidden face is still inside the solid there and leaves it through a face that is kept. Solids
+/// shaded smooth (balls, cylinders, roofs) hide nothing: the faces of theirs that turn from the
+/// sun still catch some light through their rounded normals, and what lay inside them shadowed it.
 /// </summary>
 public static class HiddenFaces
 {
@@ -109,7 +111,7 @@ public static class HiddenFaces
         public bool IsSolid => Planes.Count >= 4;
 
         // Closed: every edge (between welded corners) is shared by exactly two faces. Convex: every
-        // corner lies on the inner side of every face.
+        // corner lies on the inner side of every face. Flat: every vertex normal is its face's.
         public static Solid Of(Mesh mesh)
         {
             var none = new Solid(new List<(Vector3, float)>());
@@ -145,6 +147,12 @@ public static class HiddenFaces
                 foreach (var p in v)
                 {
                     if (Vector3.Dot(n, p) - d > 1e-4f * size)
+                        return none;
+                }
+                var normals = mesh.Normals;
+                foreach (var i in new[] { idx[t], idx[t + 1], idx[t + 2] })
+                {
+                    if (normals[i].LengthSquared() < 1e-12f || Vector3.Dot(Vector3.Normalize(normals[i]), n) < 0.999f)
                         return none;
                 }
                 if (!planes.Exists(q => Vector3.Dot(q.Normal, n) > 0.99999f && MathF.Abs(q.D - d) < 1e-5f * size))

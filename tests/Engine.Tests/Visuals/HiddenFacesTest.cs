@@ -12,7 +12,7 @@ public class HiddenFacesTest
         new(mesh, Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(centre));
 
     // A little house as the scenery builds one: a stone footing, a wall box, corner posts half in
-    // the wall, a band under the eaves, a roof over the wall's top, a door leaf flush on the front,
+    // the wall, a band under the eaves, a roof over the wall's top, a door leaf on the front,
     // a pole sunk in the footing, a ball on a box, and a glass pane (which hides nothing).
     private static List<HiddenFaces.Part> House()
     {
@@ -47,6 +47,8 @@ public class HiddenFacesTest
             Box(new Vector3(0, 1.5f, 0), Vector3.One, occludes: false),
             Box(new Vector3(0.25f, 0.5f, 5), new Vector3(0.5f, 1f, 1f)),
             Box(new Vector3(0, 0.5f, 5), Vector3.One),
+            Placed(MeshFactory.SphereOf(5, 8), new Vector3(0, 3f, 9), new Vector3(2f)),
+            Box(new Vector3(0, 3f, 9), new Vector3(0.5f)),
         };
 
         var hidden = HiddenFaces.Find(parts, floor: 0f);
@@ -64,6 +66,9 @@ public class HiddenFacesTest
         // stay (either may show there, as before), and the outer box keeps all but its bottom.
         Assert.Equal(2 + 2, Count(hidden[3]));
         Assert.Equal(2, Count(hidden[4]));
+        // A ball is shaded round: its faces turned from the sun still catch light, and what is
+        // inside it shades them in the shadow map, so it hides nothing.
+        Assert.Null(hidden[6]);
     }
 
     [Fact]

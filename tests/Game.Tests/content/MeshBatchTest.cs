@@ -49,10 +49,28 @@ public class MeshBatchTest
         var meshes = Build(b =>
         {
             for (var i = 0; i < boxes; i++)
-                b.Add(Shapes.Box, new Vector3(i * 2, 0, 0), Vector3.One, Quaternion.Identity, Color.White);
+                b.Add(Shapes.Box, new Vector3(i % 60 * 0.25f, 0, i / 60 * 0.25f), new Vector3(0.1f), Quaternion.Identity, Color.White);
         });
 
         Assert.Equal([60_000 / per * per, 10 * per], meshes.Select(m => m.Vertices.Length));
         Assert.All(meshes, m => Assert.True(m.Indices.Max() < m.Vertices.Length));
+    }
+
+    [Fact]
+    public void Parts_of_one_material_are_merged_per_square_of_ground()
+    {
+        var meshes = Build(b =>
+        {
+            b.Add(Shapes.Box, new Vector3(1, 0, 1), Vector3.One, Quaternion.Identity, Color.White);
+            b.Add(Shapes.Box, new Vector3(MeshBatch.SquareSize - 1, 0, 3), Vector3.One, Quaternion.Identity, Color.White);
+            b.Add(Shapes.Box, new Vector3(MeshBatch.SquareSize + 1, 0, 1), Vector3.One, Quaternion.Identity, Color.White);
+            b.Add(Shapes.Box, new Vector3(1, 0, -1), Vector3.One, Quaternion.Identity, Color.White);
+        });
+
+        Assert.Equal([2 * 24, 24, 24], meshes.Select(m => m.Vertices.Length));
+        Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), meshes[0].BoundsMin);
+        Assert.Equal(new Vector3(MeshBatch.SquareSize - 0.5f, 0.5f, 3.5f), meshes[0].BoundsMax);
+        Assert.Equal(MeshBatch.SquareSize + 0.5f, meshes[1].BoundsMin.X);
+        Assert.Equal(-0.5f, meshes[2].BoundsMax.Z);
     }
 }

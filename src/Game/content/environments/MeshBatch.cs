@@ -6,15 +6,20 @@ using Engine;
 namespace Ninja.Content.Environments;
 
 /// <summary>
-/// Gathers many primitive parts into a few meshes, one per material, so that a whole stretch of
-/// scenery costs a handful of renderers. Each part keeps its own shade through vertex colours,
-/// multiplied onto the material's colour. The same parts give the same meshes: a batch built again
-/// from identical parts (the same scenery in the next level) shares the meshes of the last one.
+/// Gathers many primitive parts into a few meshes, one per material and square of ground, so that
+/// a whole stretch of scenery costs a few renderers, and what lies out of view or out of the
+/// shadowed square is still left out square by square. Each part keeps its own shade through
+/// vertex colours, multiplied onto the material's colour. The same parts give the same meshes: a
+/// batch built again from identical parts (the same scenery in the next level) shares the meshes
+/// of the last one.
 /// </summary>
 internal sealed class MeshBatch
 {
     // Keeps every mesh within 16-bit indices.
     private const int MaxVertices = 60_000;
+
+    /// <summary>The side of the squares of the batch's ground that parts are grouped by, in metres (as the renderer's cells).</summary>
+    public const float SquareSize = 16f;
 
     private readonly Dictionary<MaterialKey, List<Part>> _groups = new();
 
@@ -29,7 +34,8 @@ internal sealed class MeshBatch
 
     public void Add(Mesh mesh, Matrix4x4 matrix, Color color, Color? tint = null, Color? emission = null, bool transparent = false)
     {
-        var key = new MaterialKey(color, emission ?? Color.Black, transparent);
+        var key = new MaterialKey(color, emission ?? Color.Black, transparent,
+            (int)MathF.Floor(matrix.M41 / SquareSize), (int)MathF.Floor(matrix.M43 / SquareSize));
         if (!_groups.TryGetValue(key, out var parts))
         {
             parts = new List<Part>();
@@ -40,7 +46,7 @@ internal sealed class MeshBatch
     }
 
     /// <summary>
-    /// One child object per material (and per full chunk) under <paramref name="parent"/>, at its
+    /// One child object per material and square (and per full chunk) under <paramref name="parent"/>, at its
     /// origin. Faces no one can see are left out (<see cref="HiddenFaces"/>): those inside another
     /// opaque part, and, given the <paramref name="floor"/> no eye goes below (the ground of scenery
     /// that never moves), the ones facing down onto it.
@@ -85,7 +91,8 @@ internal sealed class MeshBatch
         PartCount = 0;
     }
 
-    private readonly record struct MaterialKey(Color Color, Color Emission, bool Transparent);
+    // A material in one square of the batch's ground (where the part's origin stands).
+    private readonly record struct MaterialKey(Color Color, Color Emission, bool Transparent, int SquareX, int SquareZ);
 
     internal readonly record struct Part(Mesh Mesh, Matrix4x4 Matrix, Color Tint);
 }
