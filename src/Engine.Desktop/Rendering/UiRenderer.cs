@@ -65,6 +65,7 @@ internal sealed class UiRenderer : IDisposable
             _fonts.Batch.End();
             Rlgl.EnableBackfaceCulling();
             _sprites.EndFrame();
+            _shapes.EndFrame();
             EvictLayouts();
         }
     }
@@ -117,6 +118,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
+        _shapes.Dispose();
         _counter.Dispose();
     }
 

@@ -11,7 +11,7 @@ namespace Engine.Desktop.Rendering;
 /// Everything goes out as quads (a triangle repeats its last corner), the batch mode raylib's
 /// own drawing uses: switching modes would make the batch forget the bound texture.
 /// </summary>
-internal sealed class UiShapes
+internal sealed class UiShapes : IDisposable
 {
     private const float Feather = 1.1f;
 
@@ -24,6 +24,11 @@ internal sealed class UiShapes
     private readonly Vector2[] _outer = new Vector2[4 * (MaxSegments + 1)];
     private readonly Vector2[] _inner = new Vector2[4 * (MaxSegments + 1)];
     private readonly Vector2[] _normals = new Vector2[4 * (MaxSegments + 1)];
+    private readonly CornerAtlas _corners = new();
+
+    public void EndFrame() => _corners.EndFrame();
+
+    public void Dispose() => _corners.Dispose();
 
     /// <summary>A filled rounded rectangle; the outline (if any) lies inside the rectangle's edge.</summary>
     public void RoundedRect(float x, float y, float w, float h, float radius, RlColor top, RlColor bottom, float outline, RlColor outlineColor)
@@ -32,6 +37,8 @@ internal sealed class UiShapes
             return;
         radius = ClampRadius(radius, w, h);
         outline = ClampRadius(outline, w, h);
+        if (TexturedCorners(x, y, w, h, radius, top, bottom, outline, outlineColor))
+            return;
         var segments = CornerSegments(radius);
         var count = Path(_outer, _normals, x, y, w, h, radius, segments);
         var gradient = new Gradient(y, h, top, bottom);
@@ -59,6 +66,142 @@ internal sealed class UiShapes
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // Corners from the atlas, straight edges and the inside as plain quads: a panel is 11 quads,
+    // 23 with an outline. Corners too small, too large or too tight inside their outline for a
+    // piece keep their triangles.
+    private bool TexturedCorners(float x, float y, float w, float h, float radius, RlColor top, RlColor bottom, float outline, RlColor outlineColor)
+    {
+        var outlined = outline > 0.01f && outlineColor.A != 0;
+        var filled = top.A != 0 || bottom.A != 0;
+        // Rounded down where rounding would pass half the side (a circle stays a circle).
+        radius = MathF.Min(CornerAtlas.Quantize(radius), MathF.Floor(MathF.Min(w, h) * 2f) * 0.25f);
+        outline = outlined ? CornerAtlas.Quantize(outline) : 0f;
+        if (radius < 3f || radius > CornerAtlas.MaxRadius || (outlined && radius - outline < CornerAtlas.Feather + 0.5f))
+            return false;
+        Rectangle? fillPiece = null;
+        Rectangle? outlinePiece = null;
+        if (filled)
+        {
+            fillPiece = _corners.Piece(radius, outline, outlined ? CornerPiece.FillInsideOutline : CornerPiece.Fill);
+            if (fillPiece is null)
+                return false;
+        }
+        if (outlined)
+        {
+            outlinePiece = _corners.Piece(radius, outline, CornerPiece.Outline);
+            if (outlinePiece is null)
+                return false;
+        }
+        var gradient = new Gradient(y, h, top, bottom);
+        var white = _corners.White;
+        const float f = CornerAtlas.Feather;
+        Rlgl.SetTexture(_corners.TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        if (filled)
+        {
+            var inside = outlined ? new Slices(x + outline, y + outline, w - outline * 2f, h - outline * 2f, radius - outline) : new Slices(x, y, w, h, radius);
+            TexturedQuad(inside.Middle, gradient, white);
+            TexturedQuad(inside.Left, gradient, white);
+            TexturedQuad(inside.Right, gradient, white);
+            Corners(fillPiece!.Value, x, y, w, h, radius, gradient);
+            if (!outlined)
+                Sides(x, y, w, h, radius, 0f, f, gradient, default, white, useGradient: true);
+        }
+        if (outlined)
+        {
+            var solid = new Gradient(y, h, outlineColor, outlineColor);
+            Corners(outlinePiece!.Value, x, y, w, h, radius, solid);
+            Sides(x, y, w, h, radius, outline, 0f, solid, outlineColor, white, useGradient: false);
+            Sides(x, y, w, h, radius, 0f, f, solid, outlineColor, white, useGradient: false);
+            Sides(x, y, w, h, radius, outline, -f, solid, outlineColor, white, useGradient: false);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return true;
+    }
+
+    // The four corner pieces, each mirrored from the atlas's top-left one.
+    private static void Corners(Rectangle uv, float x, float y, float w, float h, float radius, Gradient g)
+    {
+        var span = radius + CornerAtlas.Feather;
+        var (u0, v0, u1, v1) = (uv.X, uv.Y, uv.X + uv.Width, uv.Y + uv.Height);
+        Piece(x - CornerAtlas.Feather, y - CornerAtlas.Feather, span, u0, v0, u1, v1, g);
+        Piece(x + w - radius, y - CornerAtlas.Feather, span, u1, v0, u0, v1, g);
+        Piece(x + w - radius, y + h - radius, span, u1, v1, u0, v0, g);
+        Piece(x - CornerAtlas.Feather, y + h - radius, span, u0, v1, u1, v0, g);
+    }
+
+    private static void Piece(float x, float y, float span, float uLeft, float vTop, float uRight, float vBottom, Gradient g)
+    {
+        // Reaching a feather past the panel's edge, a piece continues the gradient's slope, so
+        // its colours meet the plain quads' along the seams.
+        var top = g.Extended(y);
+        var bottom = g.Extended(y + span);
+        TexturedVertex(x, y, uLeft, vTop, top);
+        TexturedVertex(x, y + span, uLeft, vBottom, bottom);
+        TexturedVertex(x + span, y + span, uRight, vBottom, bottom);
+        TexturedVertex(x + span, y, uRight, vTop, top);
+    }
+
+    // The straight stretches between the corners of a band 'inset' inside the edge: solid
+    // 'inset' deep when width is 0, else a feather from there 'width' outwards (negative: inwards).
+    private static void Sides(float x, float y, float w, float h, float radius, float inset, float width, Gradient g, RlColor solid, (float U, float V) white, bool useGradient)
+    {
+        var x0 = x + radius;
+        var x1 = x + w - radius;
+        var y0 = y + radius;
+        var y1 = y + h - radius;
+        if (width == 0f)
+        {
+            Band(x0, y, x1, y, x0, y + inset, x1, y + inset, solid, solid, solid, solid, white);
+            Band(x0, y + h, x1, y + h, x0, y + h - inset, x1, y + h - inset, solid, solid, solid, solid, white);
+            Band(x, y0, x, y1, x + inset, y0, x + inset, y1, solid, solid, solid, solid, white);
+            Band(x + w, y0, x + w, y1, x + w - inset, y0, x + w - inset, y1, solid, solid, solid, solid, white);
+            return;
+        }
+        var (ty, by) = (y + inset, y + h - inset);
+        var (lx, rx) = (x + inset, x + w - inset);
+        var cTop = useGradient ? g.At(ty) : solid;
+        var cBottom = useGradient ? g.At(by) : solid;
+        var cy0 = useGradient ? g.At(y0) : solid;
+        var cy1 = useGradient ? g.At(y1) : solid;
+        Band(x0, ty, x1, ty, x0, ty - width, x1, ty - width, cTop, cTop, cTop with { A = 0 }, cTop with { A = 0 }, white);
+        Band(x0, by, x1, by, x0, by + width, x1, by + width, cBottom, cBottom, cBottom with { A = 0 }, cBottom with { A = 0 }, white);
+        Band(lx, y0, lx, y1, lx - width, y0, lx - width, y1, cy0, cy1, cy0 with { A = 0 }, cy1 with { A = 0 }, white);
+        Band(rx, y0, rx, y1, rx + width, y0, rx + width, y1, cy0, cy1, cy0 with { A = 0 }, cy1 with { A = 0 }, white);
+    }
+
+    // A quad from edge a0-a1 (colours ca0, ca1) to edge b0-b1 (colours cb0, cb1).
+    private static void Band(float a0x, float a0y, float a1x, float a1y, float b0x, float b0y, float b1x, float b1y,
+        RlColor ca0, RlColor ca1, RlColor cb0, RlColor cb1, (float U, float V) white)
+    {
+        if (MathF.Abs(a1x - a0x) + MathF.Abs(a1y - a0y) <= 0f)
+            return;
+        TexturedVertex(a0x, a0y, white.U, white.V, ca0);
+        TexturedVertex(a1x, a1y, white.U, white.V, ca1);
+        TexturedVertex(b1x, b1y, white.U, white.V, cb1);
+        TexturedVertex(b0x, b0y, white.U, white.V, cb0);
+    }
+
+    private static void TexturedQuad(Rect r, Gradient g, (float U, float V) white)
+    {
+        if (r.width <= 0f || r.height <= 0f)
+            return;
+        var top = g.At(r.y);
+        var bottom = g.At(r.yMax);
+        TexturedVertex(r.x, r.y, white.U, white.V, top);
+        TexturedVertex(r.x, r.yMax, white.U, white.V, bottom);
+        TexturedVertex(r.xMax, r.yMax, white.U, white.V, bottom);
+        TexturedVertex(r.xMax, r.y, white.U, white.V, top);
+    }
+
+    private static void TexturedVertex(float x, float y, float u, float v, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
     }
 
     /// <summary>A corner radius (or outline width) made to fit: at most half the shorter side, never negative.</summary>
@@ -324,5 +467,16 @@ internal sealed class UiShapes
         }
 
         public RlColor At(float y) => _flat ? _top : ColorConvert.Lerp(_top, _bottom, (y - _y) / _h);
+
+        public RlColor Extended(float y)
+        {
+            if (_flat)
+                return _top;
+            var t = (y - _y) / _h;
+            return new RlColor(Channel(_top.R, _bottom.R, t), Channel(_top.G, _bottom.G, t), Channel(_top.B, _bottom.B, t), Channel(_top.A, _bottom.A, t));
+        }
+
+        private static byte Channel(byte a, byte b, float t) => (byte)Math.Clamp(a + (b - a) * t + 0.5f, 0f, 255f);
     }
 }
+
