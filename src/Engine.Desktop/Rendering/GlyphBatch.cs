@@ -37,6 +37,9 @@ internal sealed class GlyphBatch : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "spread"), spread, ShaderUniformDataType.Float);
     }
 
+    /// <summary>The text shader, or null when it did not compile.</summary>
+    public Shader? Shader => _valid ? _shader : null;
+
     /// <summary>Counts the draw calls the shader switches flush, when the interface pass counts them.</summary>
     public UiDrawCounter? Counter { get; set; }
 

@@ -23,18 +23,23 @@ internal sealed unsafe class UiDrawCounter : IDisposable
     public int Quads { get; private set; }
 
     /// <summary>
-    /// Starts counting; call it under the text shader: raylib enables a new batch's vertex
-    /// attributes for the shader current when the batch is made, and raylib's default shader
-    /// takes no normals, so a batch made under it loses the outline values and fills whole glyph quads.
+    /// Starts counting. The counter's batch is made under <paramref name="textShader"/>: raylib
+    /// enables a new batch's vertex attributes for the shader current when the batch is made, and
+    /// its default shader takes no normals, so a batch made under that one would lose the outline
+    /// values the glyphs carry in their normals.
     /// </summary>
-    public void Begin()
+    public void Begin(Shader? textShader)
     {
         if (!Enabled || _active)
             return;
         if (_batch == null)
         {
             _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+            if (textShader is { } shader)
+                Raylib.BeginShaderMode(shader);
             *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+            if (textShader is not null)
+                Raylib.EndShaderMode();
         }
         Rlgl.SetRenderBatchActive(_batch);
         _active = true;

@@ -46,10 +46,8 @@ internal sealed class UiRenderer : IDisposable
         _drawRootGraphics = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        // The text shader first: the counter's batch is made under the shader current then, and
-        // only a shader with a normal attribute gives the batch the normals the outlines travel in.
         _fonts.Batch.Begin();
-        _counter.Begin();
+        _counter.Begin(_fonts.Batch.Shader);
         try
         {
             for (var i = 0; i < canvases.Count; i++)
@@ -89,10 +87,8 @@ internal sealed class UiRenderer : IDisposable
         var tanHalf = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad * 0.5f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        // The text shader first: the counter's batch is made under the shader current then, and
-        // only a shader with a normal attribute gives the batch the normals the outlines travel in.
         _fonts.Batch.Begin();
-        _counter.Begin();
+        _counter.Begin(_fonts.Batch.Shader);
         try
         {
             foreach (var (depth, canvas, anchor) in _world)
