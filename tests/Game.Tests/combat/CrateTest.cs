@@ -4,6 +4,7 @@ using Game.Tests.Combat.Enemies;
 using Ninja.Content.Crates;
 using Ninja.Content.Jutsus;
 using Zemi;
+using Game.Tests.Support;
 
 namespace Game.Tests.Combat;
 
@@ -29,7 +30,7 @@ public class CrateTest : IDisposable
     {
         var crate = Place<Crate>(CrateTemplates.CratePath, new Vector3(0f, 0f, 8f));
 
-        Fire(weapon, new Vector3(0f, 0.5f, 0f));
+        TestShots.Fire(weapon, new Vector3(0f, 0.5f, 0f));
         if (weapon == "shuriken")
         {
             _arena.RunUntil(() => crate.opened, 1f, "the star cuts the crate");
@@ -239,22 +240,6 @@ public class CrateTest : IDisposable
     }
 
     private int Destroyed() => _arena.added.Count(a => a.Type == Achievement.AchievementType.DestroyCrate);
-
-    private static void Fire(string weapon, Vector3 from)
-    {
-        var rotation = MathEx.LookRotation(MathEx.Forward);
-        var jutsuObject = new SceneObject(weapon + " jutsu");
-        if (weapon == "shuriken")
-        {
-            var jutsu = (ShurikenJutsu)JutsuTemplates.Build(Jutsu.JutsuType.Shuriken, jutsuObject.Transform)!;
-            Projectiles.Shoot(jutsu.shuriken!, from, rotation).GetComponent<Shuriken>()!.Setup(20f, 0f);
-        }
-        else
-        {
-            var jutsu = (FireBallJutsu)JutsuTemplates.Build(Jutsu.JutsuType.FireBall, jutsuObject.Transform)!;
-            Projectiles.Shoot(jutsu.fireBall!, from, rotation).GetComponent<FireBall>()!.Setup(1, 12f, 3f, 2.5f, new Vector2(6f, 4f));
-        }
-    }
 
     /// <summary>Stands in for the camera's shake component and records every shake.</summary>
     private sealed class ShakeProbe : Script, ICameraShake

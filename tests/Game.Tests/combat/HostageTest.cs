@@ -36,7 +36,7 @@ public class HostageTest : IDisposable
         PlayInfo.level.mode = mode;
         var hostage = Place(new Vector3(0f, 0f, 8f));
 
-        Fire(weapon, new Vector3(0f, 1f, 0f));
+        TestShots.Fire(weapon, new Vector3(0f, 1f, 0f));
         _arena.RunUntil(() => PlayInfo.hostageDead, 1f, "the hostage is hit");
 
         Assert.Equal(Player.StateMode.Lost, _arena.player.State);
@@ -67,7 +67,7 @@ public class HostageTest : IDisposable
         if (weapon == "hex")
             hostage.Hex();
         else
-            Fire(weapon, new Vector3(0f, 1f, 0f));
+            TestShots.Fire(weapon, new Vector3(0f, 1f, 0f));
         _arena.StepSeconds(1f);
 
         Assert.False(PlayInfo.hostageDead);
@@ -179,21 +179,5 @@ public class HostageTest : IDisposable
 
         var hostage = hostages.GetComponentInChildren<Hostage>()!;
         return (segment, hostage, destination);
-    }
-
-    private void Fire(string weapon, Vector3 from)
-    {
-        var rotation = MathEx.LookRotation(MathEx.Forward);
-        var jutsuObject = new SceneObject(weapon + " jutsu");
-        if (weapon == "shuriken")
-        {
-            var jutsu = (ShurikenJutsu)JutsuTemplates.Build(Jutsu.JutsuType.Shuriken, jutsuObject.Transform)!;
-            Projectiles.Shoot(jutsu.shuriken!, from, rotation).GetComponent<Shuriken>()!.Setup(20f, 0f);
-        }
-        else
-        {
-            var jutsu = (FireBallJutsu)JutsuTemplates.Build(Jutsu.JutsuType.FireBall, jutsuObject.Transform)!;
-            Projectiles.Shoot(jutsu.fireBall!, from, rotation).GetComponent<FireBall>()!.Setup(1, 12f, 3f, 2.5f, new Vector2(6f, 4f));
-        }
     }
 }
