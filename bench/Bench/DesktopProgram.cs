@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Bench;
 
-/// <summary>The built desktop program of this checkout, and a way to run it (or the bench itself) as a process of its own.</summary>
+/// <summary>The built desktop program of this checkout, a way to run it (or the bench itself) as a process of its own, and to read the figures it prints.</summary>
 internal static class DesktopProgram
 {
     /// <summary>The desktop program of this checkout, in the Release configuration when built, else Debug; null when neither is.</summary>
@@ -35,5 +36,16 @@ internal static class DesktopProgram
             lines.Add(line);
         process.WaitForExit();
         return (process.ExitCode, lines, errors.Result);
+    }
+
+    /// <summary>The number that follows <paramref name="label"/> in a printed line, up to <paramref name="end"/>; 0 when absent.</summary>
+    public static double NumberAfter(string line, string label, char end = ' ')
+    {
+        var at = line.IndexOf(label, StringComparison.Ordinal);
+        if (at < 0)
+            return 0;
+        var rest = line[(at + label.Length)..];
+        var stop = rest.IndexOf(end);
+        return double.TryParse(stop < 0 ? rest : rest[..stop], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 }

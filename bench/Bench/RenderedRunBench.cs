@@ -93,17 +93,7 @@ public static class RenderedRunBench
     }
 
     // "Frame time at WxH over N frames (...): median M ms (...), 99th percentile P ms (...)"
-    private static double MedianOf(string line) => NumberAfter(line, "median ");
+    private static double MedianOf(string line) => DesktopProgram.NumberAfter(line, "median ");
 
-    private static double PercentileOf(string line) => NumberAfter(line, "99th percentile ");
-
-    private static double NumberAfter(string line, string label)
-    {
-        var at = line.IndexOf(label, StringComparison.Ordinal);
-        if (at < 0)
-            return 0;
-        var rest = line[(at + label.Length)..];
-        var end = rest.IndexOf(' ');
-        return double.TryParse(end < 0 ? rest : rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
-    }
+    private static double PercentileOf(string line) => DesktopProgram.NumberAfter(line, "99th percentile ");
 }

@@ -57,10 +57,10 @@ public static class WholeRunBench
                 Console.Error.WriteLine(errors);
                 return true;
             }
-            var frames = NumberAfter(run, "frames: ", ',');
-            var simulated = NumberAfter(run, "simulated ", ' ');
-            var wall = NumberAfter(run, " in ", ' ');
-            var medianMs = NumberAfter(frame, "median ", ' ');
+            var frames = DesktopProgram.NumberAfter(run, "frames: ", ',');
+            var simulated = DesktopProgram.NumberAfter(run, "simulated ", ' ');
+            var wall = DesktopProgram.NumberAfter(run, " in ", ' ');
+            var medianMs = DesktopProgram.NumberAfter(frame, "median ", ' ');
             var frameSeconds = frames > 0 ? simulated / frames : 0;
             var c = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(c, $"desktop program, whole run: {Ratio(simulated, wall):0}x real time"));
@@ -72,16 +72,6 @@ public static class WholeRunBench
         {
             Directory.Delete(data, recursive: true);
         }
-    }
-
-    private static double NumberAfter(string line, string label, char end)
-    {
-        var at = line.IndexOf(label, StringComparison.Ordinal);
-        if (at < 0)
-            return 0;
-        var rest = line[(at + label.Length)..];
-        var stop = rest.IndexOf(end);
-        return double.TryParse(stop < 0 ? rest : rest[..stop], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 
     private static double Ratio(double simulated, double wall) => wall > 0 ? simulated / wall : 0;
